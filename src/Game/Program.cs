@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace HoopArcade;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, the log and the local services' files." };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log to the console." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run)." };
+        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, for example 540x960." };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save a PNG of the last frame to this file." };
+        var noSound = new Option<bool>("--no-sound") { Description = "Open no audio device; the game plays silently." };
+        var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
+
+        var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds }) root.Options.Add(o);
+
+        LaunchOptions Read(ParseResult r)
+        {
+            var s = r.GetValue(size);
+            return new LaunchOptions
+            {
+                DataDir = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default()),
+                Verbose = r.GetValue(verbose),
+                Seed = r.GetValue(seed),
+                Size = s == null ? null : ParseSize(s),
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+                NoSound = r.GetValue(noSound),
+            };
+        }
+
+        root.SetAction(r =>
+        {
+            var export = r.GetValue(exportSounds);
+            return export != null ? Launcher.ExportSounds(Path.GetFullPath(export)) : Launcher.RunWindow(Read(r));
+        });
+
+        var simSeed = new Option<int>("--seed") { Description = "Seed of the first run.", DefaultValueFactory = _ => 1 };
+        var simRuns = new Option<int>("--runs") { Description = "How many 60-second runs to play.", DefaultValueFactory = _ => 1 };
+        var simulate = new Command("simulate", "Play full runs headless with the autoplay player; one JSON line per run.");
+        simulate.Options.Add(simSeed);
+        simulate.Options.Add(simRuns);
+        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns)));
+        root.Subcommands.Add(simulate);
+
+        return root.Parse(args).Invoke();
+    }
+
+    internal static (int, int) ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 90 and <= 16384 && h is >= 160 and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size wants WIDTHxHEIGHT (at least 90x160), not '{text}'.");
+    }
+}

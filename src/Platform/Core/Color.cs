@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace HoopArcade.Platform;
+
+/// <summary>A colour as four floats in 0..1 (red, green, blue, opacity).</summary>
+public readonly record struct Color(float r, float g, float b, float a = 1f)
+{
+    public static Color White => new(1, 1, 1, 1);
+    public static Color Black => new(0, 0, 0, 1);
+    public static Color Clear => new(0, 0, 0, 0);
+
+    public Color WithAlpha(float alpha) => new(r, g, b, alpha);
+
+    public static Color Lerp(Color from, Color to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(
+            from.r + (to.r - from.r) * t,
+            from.g + (to.g - from.g) * t,
+            from.b + (to.b - from.b) * t,
+            from.a + (to.a - from.a) * t);
+    }
+
+    /// <summary>From 0..255 channels, the way artwork colours are usually written down.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color FromHex(string hex)
+    {
+        var s = hex.TrimStart('#');
+        byte P(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return FromBytes(P(0), P(2), P(4), s.Length >= 8 ? P(6) : (byte)255);
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})");
+}

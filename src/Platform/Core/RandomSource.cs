@@ -1,0 +1,31 @@
+namespace HoopArcade.Platform;
+
+/// <summary>The host's one seeded random source: the same seed gives the same run.</summary>
+public sealed class RandomSource
+{
+    Random random;
+
+    public RandomSource(int seed)
+    {
+        Seed = seed;
+        random = new Random(seed);
+    }
+
+    public int Seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        random = new Random(seed);
+    }
+
+    /// <summary>Uniform float in [0, 1] (both ends included).</summary>
+    public float Value => (float)(random.Next(0, 16_777_217) / 16_777_216.0);
+
+    /// <summary>Uniform integer in [min, max) — like a half-open index range.</summary>
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+
+    /// <summary>Uniform float in [min, max].</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+}

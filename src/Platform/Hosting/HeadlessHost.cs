@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>Settings of a headless run.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>Seed of the random source; the same seed and input give the same run.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Frame time in seconds (60 frames a second by default).</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Data folder for preferences and the log; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Echo log lines to the console.</summary>
+    public bool Verbose { get; init; }
+}
+
+/// <summary>
+/// Runs the real frame without drawing: a fixed frame time, a seeded random source and
+/// scripted input. Queued pointer and key events take effect at the next frame, one
+/// press or release per frame, so a down and an up never fall into the same frame.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly Queue<InputEvent> events = new();
+    InputSample sample;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        Options = options ??= new HeadlessOptions();
+        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
+        Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true });
+        // Sensible start position: the middle of the virtual screen.
+        sample.PointerPosition = new Vector2(VirtualScreen.Width / 2f, VirtualScreen.Height / 2f);
+    }
+
+    public HeadlessOptions Options { get; }
+
+    public Engine Engine { get; }
+
+    public PlatformLog Log => Engine.Log;
+
+    public PreferencesStore Prefs => Engine.Prefs;
+
+    public int Frame => Engine.Clock.FrameCount;
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunOne();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of host time have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Options.FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 60 * 120)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunOne();
+        }
+        return condition();
+    }
+
+    public void PointerDown(float x, float y) => events.Enqueue(new InputEvent(InputKind.Down, new Vector2(x, y)));
+
+    public void PointerMove(float x, float y) => events.Enqueue(new InputEvent(InputKind.Move, new Vector2(x, y)));
+
+    public void PointerUp(float x, float y) => events.Enqueue(new InputEvent(InputKind.Up, new Vector2(x, y)));
+
+    public void PointerDown(Vector2 p) => PointerDown(p.X, p.Y);
+
+    public void PointerMove(Vector2 p) => PointerMove(p.X, p.Y);
+
+    public void PointerUp(Vector2 p) => PointerUp(p.X, p.Y);
+
+    public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
+
+    /// <summary>Queues a key or wheel stand-in: input that is neither pointer nor Back.</summary>
+    public void OtherInput() => events.Enqueue(new InputEvent(InputKind.Other, default));
+
+    /// <summary>
+    /// Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="moveFrames"/>
+    /// frames (one position a frame), release at <paramref name="to"/>; then runs the frames.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames = 6)
+    {
+        PointerDown(from);
+        for (var i = 1; i <= moveFrames; i++) PointerMove(Vector2.Lerp(from, to, i / (float)moveFrames));
+        PointerUp(to);
+        StepUntilInputDone();
+    }
+
+    /// <summary>Clicks (down then up a frame later) at a point and runs those frames.</summary>
+    public void Click(float x, float y)
+    {
+        PointerDown(x, y);
+        PointerUp(x, y);
+        StepUntilInputDone();
+    }
+
+    /// <summary>Runs frames until every queued event has taken effect.</summary>
+    public void StepUntilInputDone()
+    {
+        while (events.Count > 0) RunOne();
+    }
+
+    public int PendingEvents => events.Count;
+
+    void RunOne()
+    {
+        sample.BackPressed = false;
+        sample.OtherInput = false;
+        // Moves apply together; a press, release or key ends this frame's share of events.
+        while (events.Count > 0)
+        {
+            var e = events.Dequeue();
+            switch (e.Kind)
+            {
+                case InputKind.Move:
+                    sample.PointerPosition = e.Position;
+                    // One position a frame, so a drag is seen frame by frame.
+                    goto done;
+                case InputKind.Down:
+                    sample.PointerPosition = e.Position;
+                    sample.PointerHeld = true;
+                    goto done;
+                case InputKind.Up:
+                    sample.PointerPosition = e.Position;
+                    sample.PointerHeld = false;
+                    goto done;
+                case InputKind.Back:
+                    sample.BackPressed = true;
+                    goto done;
+                case InputKind.Other:
+                    sample.OtherInput = true;
+                    goto done;
+            }
+        }
+        done:
+        Engine.RunFrame(Options.FrameTime, sample);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Engine.Log.Dispose();
+    }
+
+    enum InputKind { Down, Move, Up, Back, Other }
+
+    readonly record struct InputEvent(InputKind Kind, Vector2 Position);
+}

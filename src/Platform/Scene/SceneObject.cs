@@ -1,0 +1,174 @@
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// A named object of the scene: a transform, an active flag, a tag, a layer and components.
+/// Create one with <see cref="Engine.CreateObject(string, Transform?)"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    internal readonly List<Component> components = [];
+    int layer;
+
+    internal SceneObject(Engine engine, string name, Func<SceneObject, Transform>? makeTransform)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = makeTransform?.Invoke(this) ?? new Transform(this);
+    }
+
+    public Engine Engine { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Layer 0..31; ray casts and drawing select by it.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= 0 and <= 31
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+    }
+
+    public Transform Transform { get; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active itself and every ancestor active; only such objects get calls.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed || IsTemplate) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.SceneObject.ActiveSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>A template is never run, drawn or found; copies of it are ordinary objects.</summary>
+    public bool IsTemplate { get; private set; }
+
+    /// <summary>Removal was asked for; the object goes at the end of the frame and gets no more calls.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Survives scene loads (only root objects can; the object is moved to the root).</summary>
+    public bool KeepsAcrossLoads { get; private set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active) return;
+        var was = ActiveInHierarchy;
+        ActiveSelf = active;
+        Engine.ActiveChanged(this, was);
+    }
+
+    internal void SetActiveRaw(bool active) => ActiveSelf = active;
+
+    public void KeepAcrossLoads()
+    {
+        if (Transform.Parent != null) Transform.SetParent(null);
+        KeepsAcrossLoads = true;
+    }
+
+    /// <summary>Marks this tree as a template: it stays out of the running scene.</summary>
+    public SceneObject MarkAsTemplate()
+    {
+        var was = ActiveInHierarchy;
+        IsTemplate = true;
+        Engine.ActiveChanged(this, was);
+        return this;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => Engine.AddComponent(this, new T());
+
+    public T AddComponent<T>(T component) where T : Component => Engine.AddComponent(this, component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroying) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroying) into.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>This object's component or the first found depth-first below it.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in Transform.children) child.SceneObject.CollectInChildren(into, includeInactive);
+    }
+
+    /// <summary>This object's component or the nearest ancestor's.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
+
+    public SceneObject GetChild(int index) => Transform.GetChild(index).SceneObject;
+
+    public int ChildCount => Transform.ChildCount;
+
+    /// <summary>A direct child by name, or null.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in Transform.children)
+            if (c.SceneObject.Name == name) return c.SceneObject;
+        return null;
+    }
+
+    public override string ToString() => $"SceneObject '{Name}'";
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the
+/// ordered list of its children. World values are computed from the parent chain.
+/// </summary>
+public class Transform
+{
+    internal readonly List<Transform> children = [];
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+
+    protected internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int GetSiblingIndex() =>
+        Parent != null ? Parent.children.IndexOf(this) : SceneObject.Engine.roots.IndexOf(SceneObject);
+
+    public Transform Root => Parent == null ? this : Parent.Root;
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+
+    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => HoopArcade.Platform.Rotation.ToEuler(localRotation);
+        set => localRotation = HoopArcade.Platform.Rotation.Euler(value);
+    }
+
+    /// <summary>Row-vector matrix from this object's space to its parent's.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
+        Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
+        set => localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => HoopArcade.Platform.Rotation.ToEuler(Rotation);
+        set => Rotation = HoopArcade.Platform.Rotation.Euler(value);
+    }
+
+    /// <summary>World scale ignoring shear, as the product of the scales up the chain.</summary>
+    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Turns by Euler degrees about the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) =>
+        LocalRotation = localRotation * HoopArcade.Platform.Rotation.Euler(eulerDegrees);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (or to the scene root) as its last child.
+    /// With <paramref name="worldPositionStays"/> it keeps its world position, rotation and scale.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"'{SceneObject.Name}' cannot be placed under its own descendant.");
+
+        var wasActive = SceneObject.ActiveInHierarchy;
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (worldPositionStays)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
+
+        if (Parent != null) Parent.children.Remove(this);
+        else SceneObject.Engine.roots.Remove(SceneObject);
+        Parent = parent;
+        if (parent != null) parent.children.Add(this);
+        else SceneObject.Engine.roots.Add(SceneObject);
+
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        OnParentChanged();
+        SceneObject.Engine.ActiveChanged(SceneObject, wasActive);
+    }
+
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?.children;
+        if (list != null)
+        {
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+        }
+        else
+        {
+            var roots = SceneObject.Engine.roots;
+            roots.Remove(SceneObject);
+            roots.Insert(Math.Clamp(index, 0, roots.Count), SceneObject);
+        }
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Called after the parent changed; layout rectangles override it.</summary>
+    protected virtual void OnParentChanged() { }
+
+    /// <summary>Copies this transform's own values onto another of the same kind.</summary>
+    protected internal virtual void CopyTo(Transform other)
+    {
+        other.localPosition = localPosition;
+        other.localRotation = localRotation;
+        other.localScale = localScale;
+    }
+
+    internal void DetachForRemoval()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    internal void AttachChildRaw(Transform child)
+    {
+        child.Parent = this;
+        children.Add(child);
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+}

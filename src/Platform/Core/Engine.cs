@@ -80,6 +80,9 @@ public sealed partial class Engine : IDisposable
         return made;
     }
 
+    /// <summary>Every facility in the order it was first used.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
     public T? FindSystem<T>() where T : EngineSystem
     {
         foreach (var s in systems)

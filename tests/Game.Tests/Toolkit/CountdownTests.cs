@@ -208,6 +208,39 @@ public class CountdownTests
         Assert.False(timer.IsDestroyed);
     }
 
+    sealed class SlowStart : Countdown
+    {
+        public int restarts;
+
+        public override Countdown RestartCountdown()
+        {
+            restarts++;
+            base.RestartCountdown();
+            return SetDelay(1f);
+        }
+
+        public override void DoInternalCountdown()
+        {
+            base.DoInternalCountdown();
+            if (countdown == 0) countdownName = "done";
+        }
+    }
+
+    [Fact]
+    public void Restarts_and_count_steps_go_through_the_overridable_members()
+    {
+        using var rig = new TimerRig();
+        var timer = rig.Obj.AddComponent<SlowStart>();
+        timer.SetCountdownAttributes(0f).SetAutoRestart();
+
+        rig.Host.Step();
+        Assert.Equal(("done", 1, true), (timer.countdownName, timer.restarts, timer.delayingStart));
+
+        timer.ReadyAtStart();
+        Assert.True(timer.IsReadyAndRestart());
+        Assert.Equal(2, timer.restarts);
+    }
+
     [Fact]
     public void Restarting_with_a_new_time_keeps_it_for_later_restarts()
     {

@@ -5,7 +5,7 @@ namespace HoopArcade;
 
 /// <summary>
 /// Small stateless helpers shared by the whole game: rounding, random, vectors and angles,
-/// cyclic indices, text and debug paths. Layout geometry lives in another part of this class.
+/// cyclic indices, text and debug paths. Screen and layout geometry go in their own file of this class.
 /// </summary>
 public static partial class _F
 {

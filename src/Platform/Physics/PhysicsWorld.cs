@@ -102,10 +102,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var dv = Vector3.Zero;
             if (rb.pendingForce != Vector3.Zero) dv += rb.pendingForce * dt / rb.Mass;
             if (rb.pendingImpulse != Vector3.Zero) dv += rb.pendingImpulse / rb.Mass;
+            var pushed = dv != Vector3.Zero;
             // A sleeping body stays asleep under gravity alone, as it would in Jitter.
-            if (rb.UseGravity && (b.IsActive || dv != Vector3.Zero)) dv += g;
+            if (rb.UseGravity && (b.IsActive || pushed)) dv += g;
             dv = rb.MaskLinear(dv);
-            if (dv != Vector3.Zero) b.Velocity = (Vector3)b.Velocity + dv;
+            if (pushed) b.Velocity = (Vector3)b.Velocity + dv;
+            else if (dv != Vector3.Zero)
+            {
+                // Gravity alone goes straight into the body's data: the Velocity setter would
+                // wake the body every step and a resting ball would never fall asleep.
+                ref var data = ref b.Data;
+                data.Velocity = (Vector3)data.Velocity + dv;
+            }
 
             var w = (Vector3)b.AngularVelocity;
             var nw = w;

@@ -72,7 +72,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => body != null ? (Vector3)body.Velocity : velocityBeforeBody;
+        get => body == null ? velocityBeforeBody : body.IsActive || isKinematic ? (Vector3)body.Velocity : Vector3.Zero;
         set
         {
             if (body == null) velocityBeforeBody = value;

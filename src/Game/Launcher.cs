@@ -3,12 +3,21 @@ namespace HoopArcade;
 /// <summary>Starts the game in a window or headless.</summary>
 public static class Launcher
 {
-    public static int RunWindow(LaunchOptions options)
-    {
-        Console.Error.WriteLine("hoop-arcade: the window is not ready yet.");
-        _ = options;
-        return 1;
-    }
+    public static int RunWindow(LaunchOptions options) =>
+        WindowHost.Run(new WindowOptions
+        {
+            DataFolder = options.DataDir,
+            Verbose = options.Verbose,
+            Seed = options.Seed,
+            Size = options.Size,
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            NoSound = options.NoSound,
+        }, engine =>
+        {
+            DemoScene.Register(engine);
+            engine.Scenes.LoadNow(DemoScene.Name);
+        });
 
     public static int ExportSounds(string folder)
     {

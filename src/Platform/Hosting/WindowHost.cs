@@ -1,0 +1,364 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// Runs the engine in a native portrait window: raylib's input mapped to the virtual screen,
+/// the 3D world drawn through the main camera into the letterboxed 9:16 content area, then
+/// every overlay facility (the canvas) on top. Closing the window, Ctrl+C or
+/// <see cref="Engine.Quit"/> end the run with the preferences flushed.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Exit code when no window can be opened (no display, no GL).</summary>
+    public const int NoDisplayExitCode = 2;
+
+    readonly WindowOptions options;
+    readonly GpuResources gpu;
+    readonly SystemFont font;
+    readonly WorldDrawer world;
+    IOverlayDrawer[] overlays = new IOverlayDrawer[4];
+    int targetFps = -1;
+    int frames;
+    volatile bool interrupted;
+    bool disposed;
+
+    WindowHost(WindowOptions options, Engine engine)
+    {
+        this.options = options;
+        Engine = engine;
+        gpu = new GpuResources();
+        font = SystemFont.Load(96, engine.Log);
+        world = new WorldDrawer(gpu, font);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Textures and meshes on the GPU, shared with overlay drawers that need them.</summary>
+    public GpuResources Gpu => gpu;
+
+    /// <summary>The font texts are drawn with (the canvas may draw with it too).</summary>
+    public SystemFont Font => font;
+
+    /// <summary>The content area in window units as last drawn.</summary>
+    public ScreenMapping Mapping { get; private set; }
+
+    /// <summary>The window that runs the current frame loop, if any (overlays reach shared resources through it).</summary>
+    public static WindowHost? Current { get; private set; }
+
+    /// <summary>
+    /// Opens the window, lets <paramref name="boot"/> build the game, runs frames until the
+    /// window closes, and returns the process exit code. Without a display it prints one
+    /// line on stderr and returns <see cref="NoDisplayExitCode"/>.
+    /// </summary>
+    public static int Run(WindowOptions options, Action<Engine> boot)
+    {
+        WindowHost host;
+        try
+        {
+            host = Open(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"hoop-arcade: {e.Message}");
+            return NoDisplayExitCode;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
+            return 1;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            ConsoleCancelEventHandler onCancel = (_, e) =>
+            {
+                e.Cancel = true;
+                host.interrupted = true;
+            };
+            Console.CancelKeyPress += onCancel;
+            try
+            {
+                boot(host.Engine);
+                while (host.RunFrame()) { }
+                return host.SaveScreenshotFailed ? 1 : 0;
+            }
+            finally
+            {
+                Console.CancelKeyPress -= onCancel;
+            }
+        }
+    }
+
+    /// <summary>Opens the window and makes the engine; the frame loop is the caller's (benchmarks).</summary>
+    public static WindowHost Open(WindowOptions options)
+    {
+        if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
+        Directory.CreateDirectory(options.DataFolder);
+        var log = new PlatformLog(Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        OpenWindow(options);
+        try
+        {
+            var prefs = new PreferencesStore(options.DataFolder, log);
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = options.Seed ?? Environment.TickCount,
+                Log = log,
+                Prefs = prefs,
+                Headless = false,
+                NoSound = options.NoSound,
+            });
+            var host = new WindowHost(options, engine);
+            Current = host;
+            return host;
+        }
+        catch (InvalidOperationException e)
+        {
+            Raylib.CloseWindow();
+            log.Dispose();
+            throw new WindowUnavailableException($"the window opened but cannot draw: {e.Message}");
+        }
+    }
+
+    static void OpenWindow(WindowOptions options)
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (options.Antialias && Environment.GetEnvironmentVariable("HOOP_ARCADE_NO_MSAA") == null) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            var (w, h) = options.Size ?? (540, 960);
+            Raylib.InitWindow(w, h, options.Title);
+            if (!Raylib.IsWindowReady() && (flags & ConfigFlags.Msaa4xHint) != 0)
+            {
+                // Software GL can refuse a multisampled framebuffer; try again without it.
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(w, h, options.Title);
+            }
+            if (!Raylib.IsWindowReady() || Raylib.GetRenderWidth() <= 0)
+                throw new WindowUnavailableException("no window could be opened (the display refused an OpenGL 3.3 window).");
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new WindowUnavailableException($"the graphics libraries are missing ({e.Message}).");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowLayout.MinWidth, WindowLayout.MinHeight);
+        if (options.Size == null)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            var (dw, dh) = WindowLayout.DefaultSize(mw, mh);
+            Raylib.SetWindowSize(dw, dh);
+            Raylib.SetWindowPosition(Math.Max(0, (mw - dw) / 2), Math.Max(0, (mh - dh) / 2));
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// Whether a window can be opened at all; false with the reason when there is no display
+    /// (so the game says so in one line instead of failing inside GLFW).
+    /// </summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+                ? "no X display to open a window on (DISPLAY is not set; on Wayland, XWayland is needed)."
+                : "no display to open a window on (DISPLAY is not set). Run it on a desktop, or under a virtual screen such as xvfb-run.";
+            return false;
+        }
+        // A local display ":N" is a socket; a missing one means the server is gone.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            var socket = $"/tmp/.X11-unix/X{number}";
+            if (number.Length > 0 && !File.Exists(socket) && !Directory.Exists(socket))
+            {
+                reason = $"the display {display} is not running (no {socket}).";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The screenshot of a --frames run could not be written.</summary>
+    public bool SaveScreenshotFailed { get; private set; }
+
+    /// <summary>One frame: input, the engine's frame, drawing. False when the run should end.</summary>
+    public bool RunFrame()
+    {
+        if (Raylib.WindowShouldClose() || Engine.QuitRequested || interrupted) return false;
+        var fps = Engine.Clock.TargetFrameRate;
+        if (fps != targetFps)
+        {
+            targetFps = fps;
+            Raylib.SetTargetFPS(Math.Max(fps, 0));
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+        Mapping = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var sample = ReadInput(Mapping);
+        Engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f), sample);
+
+        frames++;
+        var last = options.Frames is int n && frames >= n;
+        Draw(last && options.Screenshot != null ? options.Screenshot : null);
+        return !last && !Engine.QuitRequested;
+    }
+
+    static InputSample ReadInput(ScreenMapping mapping)
+    {
+        var sample = new InputSample();
+        Vector2 window;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            sample.PointerHeld = true;
+            window = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            window = Raylib.GetMousePosition();
+        }
+        sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
+        sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var other = Raylib.GetMouseWheelMove() != 0;
+        // Drain the key queue: any key press wakes idle screens.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key != (int)KeyboardKey.Escape) other = true;
+        sample.OtherInput = other;
+        return sample;
+    }
+
+    void Draw(string? screenshot)
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var renderW = Raylib.GetRenderWidth();
+        var renderH = Raylib.GetRenderHeight();
+        var dpi = screenW > 0 ? renderW / (float)screenW : 1f;
+        var m = Mapping;
+        var size = WindowLayout.ContentSize(m);
+        // Framebuffer pixels, GL's origin at the bottom-left.
+        var fx = (int)MathF.Round(m.Offset.X * dpi);
+        var fw = (int)MathF.Round(size.X * dpi);
+        var fh = (int)MathF.Round(size.Y * dpi);
+        var fyTop = (int)MathF.Round(m.Offset.Y * dpi);
+        var fy = renderH - fyTop - fh;
+
+        var rs = Engine.FindSystem<RenderSystem>();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WorldDrawer.ToRl(rs?.LetterboxColor ?? Color.Black));
+        world.Draw(Engine, (fx, fy, fw, fh));
+        DrawOverlays(m);
+        DrawBars(m, size, screenW, screenH, rs?.LetterboxColor ?? Color.Black);
+        if (screenshot != null) SaveContent(screenshot, fx, fyTop, fw, fh);
+        Raylib.EndDrawing();
+    }
+
+    void DrawOverlays(ScreenMapping m)
+    {
+        var n = 0;
+        var systems = Engine.Systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is not IOverlayDrawer o) continue;
+            if (n == overlays.Length) Array.Resize(ref overlays, n * 2);
+            var j = n++;
+            while (j > 0 && overlays[j - 1].OverlayOrder > o.OverlayOrder)
+            {
+                overlays[j] = overlays[j - 1];
+                j--;
+            }
+            overlays[j] = o;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            overlays[i].DrawOverlay(m);
+            overlays[i] = null!;
+        }
+    }
+
+    static void DrawBars(ScreenMapping m, Vector2 size, int screenW, int screenH, Color color)
+    {
+        var c = WorldDrawer.ToRl(color);
+        var left = (int)m.Offset.X;
+        var top = (int)m.Offset.Y;
+        var right = (int)MathF.Round(m.Offset.X + size.X);
+        var bottom = (int)MathF.Round(m.Offset.Y + size.Y);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, screenH, c);
+        if (right < screenW) Raylib.DrawRectangle(right, 0, screenW - right, screenH, c);
+        if (top > 0) Raylib.DrawRectangle(0, 0, screenW, top, c);
+        if (bottom < screenH) Raylib.DrawRectangle(0, bottom, screenW, screenH - bottom, c);
+    }
+
+    void SaveContent(string path, int x, int yTop, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageCrop(ref image, new Rectangle(x, yTop, w, h));
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full))
+            {
+                SaveScreenshotFailed = true;
+                Console.Error.WriteLine($"hoop-arcade: the screenshot could not be written to {full}.");
+            }
+        }
+        catch (IOException e)
+        {
+            SaveScreenshotFailed = true;
+            Console.Error.WriteLine($"hoop-arcade: the screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Ends the run: the engine's objects go, the preferences are flushed, the window closes.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            world.Dispose();
+            font.Dispose();
+            gpu.Dispose();
+            Engine.Log.Dispose();
+            if (Current == this) Current = null;
+            Raylib.CloseWindow();
+        }
+    }
+}
+
+/// <summary>No window can be opened here; the message says why in words a player understands.</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string message) : base(message) { }
+
+    public WindowUnavailableException() { }
+
+    public WindowUnavailableException(string message, Exception inner) : base(message, inner) { }
+}

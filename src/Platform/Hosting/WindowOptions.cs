@@ -1,0 +1,33 @@
+namespace HoopArcade.Platform;
+
+/// <summary>Settings of a run in a window, as the command line gives them.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Hoop Arcade";
+
+    /// <summary>Folder for preferences and the log.</summary>
+    public string DataFolder { get; init; } = Platform.DataFolder.Default();
+
+    /// <summary>Echo the log (and raylib's notes) to the console.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Seed of the random source; none picks one from the clock, so runs differ.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Window size in screen units; none gives about 85 % of the monitor's height at 9:16.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Run this many frames, then close.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: save a PNG of the content area in the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool NoSound { get; init; }
+
+    /// <summary>Ask for 4× multisampling; software GL may refuse it, and the window then opens without.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Wait for the display's refresh; benchmarks turn it off to measure the frame itself.</summary>
+    public bool VSync { get; init; } = true;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// GPU copies of textures and meshes, made on first use and kept for the window's life.
+/// A texture whose <see cref="Texture.Version"/> moved on is uploaded again. Only the window
+/// host makes one (it needs a GL context).
+/// </summary>
+public sealed unsafe class GpuResources : IDisposable
+{
+    readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = [];
+    readonly Dictionary<Mesh, Raylib_cs.Mesh> meshes = [];
+
+    /// <summary>The GPU texture for a texture made by code, uploading it when new or changed.</summary>
+    public Texture2D Get(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu;
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
+            var again = entry.Gpu;
+            if (texture.Smooth) Raylib.GenTextureMipmaps(ref again);
+            textures[texture] = (again, texture.Version);
+            return again;
+        }
+        uint id;
+        fixed (byte* p = texture.Pixels)
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var gpu = new Texture2D
+        {
+            Id = id,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (texture.Smooth)
+        {
+            // Mipmaps keep tiled floors and walls from shimmering at a grazing angle.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    /// <summary>The uploaded copy of a mesh.</summary>
+    public Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu)) return gpu;
+        gpu = new Raylib_cs.Mesh(mesh.Positions.Length, mesh.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        mesh.Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
+        mesh.Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref gpu, false);
+        meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    public int TextureCount => textures.Count;
+
+    public int MeshCount => meshes.Count;
+
+    public void Dispose()
+    {
+        foreach (var (_, e) in textures) Raylib.UnloadTexture(e.Gpu);
+        foreach (var (_, m) in meshes) Raylib.UnloadMesh(m);
+        textures.Clear();
+        meshes.Clear();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// The font texts are drawn with: the system's bold sans found through fontconfig, else
+/// raylib's own small font. Glyph metrics are copied out once so drawing reads managed arrays.
+/// </summary>
+public sealed unsafe class SystemFont : IDisposable
+{
+    const int FirstChar = 32, CharCount = 95;
+    readonly bool owned;
+
+    SystemFont(Font font, bool owned, string source)
+    {
+        Font = font;
+        this.owned = owned;
+        Source = source;
+        var n = Math.Min(font.GlyphCount, CharCount);
+        Glyphs = new GlyphMetrics[CharCount];
+        for (var i = 0; i < n; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            Glyphs[i] = new GlyphMetrics(r.X, r.Y, r.Width, r.Height, g.OffsetX, g.OffsetY, g.AdvanceX == 0 ? r.Width : g.AdvanceX);
+        }
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The font file in use, or "raylib default".</summary>
+    public string Source { get; }
+
+    /// <summary>Pixel height the glyphs were rasterised at.</summary>
+    public int BaseSize => Font.BaseSize;
+
+    public int Padding => Font.GlyphPadding;
+
+    internal GlyphMetrics[] Glyphs { get; }
+
+    /// <summary>Metrics of a character; anything outside printable ASCII draws as '?'.</summary>
+    internal ref readonly GlyphMetrics Glyph(char c)
+    {
+        var i = c - FirstChar;
+        if ((uint)i >= CharCount) i = '?' - FirstChar;
+        return ref Glyphs[i];
+    }
+
+    /// <summary>Loads the system's bold sans at <paramref name="pixelSize"/>, falling back to raylib's font.</summary>
+    public static SystemFont Load(int pixelSize, PlatformLog? log = null)
+    {
+        var path = FindFile("sans:bold");
+        if (path != null)
+        {
+            var font = Raylib.LoadFontEx(path, pixelSize, null, 0);
+            if (Raylib.IsFontValid(font) && font.GlyphCount >= CharCount)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new SystemFont(font, true, path);
+            }
+            log?.Error($"Font {path} could not be loaded; raylib's own font is used.");
+        }
+        return new SystemFont(Raylib.GetFontDefault(), false, "raylib default");
+    }
+
+    /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing.</summary>
+    public static string? FindFile(string pattern)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p == null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) return null;
+            return p.ExitCode == 0 && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(Font);
+    }
+}
+
+/// <summary>Where a glyph sits in the font's atlas and how it is placed on a line (font pixels).</summary>
+internal readonly record struct GlyphMetrics(float X, float Y, float Width, float Height, int OffsetX, int OffsetY, float Advance);

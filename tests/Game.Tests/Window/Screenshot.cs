@@ -1,0 +1,65 @@
+using HoopArcade.Platform;
+using Raylib_cs;
+using Color = HoopArcade.Platform.Color;
+
+namespace HoopArcade.Game.Tests.Window;
+
+/// <summary>A PNG read back through raylib (which needs no window for it), as 0..1 colours.</summary>
+sealed class Screenshot
+{
+    readonly Color[] pixels;
+
+    Screenshot(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Screenshot Load(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
+            var px = new Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    px[y * image.Width + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
+                }
+            return new Screenshot(image.Width, image.Height, px);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The pixel under a virtual-screen point (origin bottom-left).</summary>
+    public Color AtVirtual(float vx, float vy)
+    {
+        var x = (int)(vx / VirtualScreen.Width * Width);
+        var y = (int)((VirtualScreen.Height - vy) / VirtualScreen.Height * Height);
+        return pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+    }
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<Color>();
+        foreach (var p in pixels) set.Add(p);
+        return set.Count;
+    }
+
+    public static void Close(Color expected, Color actual, float tolerance = 0.06f, string? what = null) =>
+        Assert.True(
+            MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance &&
+            MathF.Abs(expected.b - actual.b) <= tolerance,
+            $"{what ?? "pixel"}: expected about {expected}, got {actual}");
+}

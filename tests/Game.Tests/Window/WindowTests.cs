@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Diagnostics;
+using HoopArcade.Platform;
+using Color = HoopArcade.Platform.Color;
+
+namespace HoopArcade.Game.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("hoop-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    static (int Code, string Out, string Err) RunGame(string args, Action<ProcessStartInfo>? env = null)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "hoop-arcade.dll");
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        env?.Invoke(psi);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not exit");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [WindowFact]
+    public void Demo_screenshot_shows_the_scene_with_the_panel_in_its_colour()
+    {
+        var png = Path.Combine(folder, "demo.png");
+        var (code, _, err) = RunGame($"--frames 30 --screenshot \"{png}\" --size 540x960 --data-dir \"{folder}\"");
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        var shot = Screenshot.Load(png);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 200, "the screenshot is (nearly) blank");
+
+        // Where the panel should be, worked out by the same camera headless.
+        using var host = new HeadlessHost();
+        DemoScene.Build(host.Engine);
+        var cam = host.Engine.Rendering.MainCamera!;
+        var panel = host.Engine.Find(DemoScene.MarkerName)!.Transform;
+        var corner = panel.TransformPoint(new Vector3(-0.42f, 0.4f, -0.5f));
+        var p = cam.WorldToScreenPoint(corner);
+        Screenshot.Close(DemoScene.MarkerColor, shot.AtVirtual(p.X, p.Y), what: "score panel");
+        // The floor in the foreground is lit, not the background colour.
+        var floor = cam.WorldToScreenPoint(new Vector3(0, 0.05f, -1.6f));
+        Assert.NotEqual(host.Engine.Rendering.ClearColor, shot.AtVirtual(floor.X, floor.Y));
+    }
+
+    [WindowFact]
+    public void Letterboxed_window_saves_only_the_content_area()
+    {
+        var png = Path.Combine(folder, "wide.png");
+        var (code, _, err) = RunGame($"--frames 3 --screenshot \"{png}\" --size 600x480 --data-dir \"{folder}\"");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var shot = Screenshot.Load(png);
+        Assert.Equal((270, 480), (shot.Width, shot.Height));
+        // No black bar inside: the corners are the scene's background, not the letterbox.
+        Assert.NotEqual(Color.Black, shot.AtVirtual(2, 1918));
+        Assert.NotEqual(Color.Black, shot.AtVirtual(1078, 1918));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, _, err) = RunGame($"--frames 3 --data-dir \"{folder}\"", psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(WindowHost.NoDisplayExitCode, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.DoesNotContain(" at ", err);
+    }
+
+    [WindowFact]
+    public void Repainting_a_shared_material_shows_on_every_renderer_at_once()
+    {
+        var png = Path.Combine(folder, "shared.png");
+        using var host = WindowHost.Open(new WindowOptions
+        {
+            DataFolder = folder, Size = (270, 480), Frames = 2, Screenshot = png, VSync = false, Seed = 1,
+        });
+        var e = host.Engine;
+        var cam = e.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        var shared = new Material("wall", new Color(1, 0, 0)) { Unlit = true };
+        var own = new Material("other", new Color(0, 0, 1)) { Unlit = true };
+        var box = Mesh.Box();
+        MeshRenderer Box(Vector3 at, Material m)
+        {
+            var o = e.CreateObject("Box");
+            o.Transform.Position = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = m;
+            return r;
+        }
+        var left = Box(new Vector3(-0.8f, 1, 5), shared);
+        var right = Box(new Vector3(0.8f, 1, 5), shared);
+        var below = Box(new Vector3(0, -1, 5), own);
+
+        Assert.True(host.RunFrame());
+        shared.Color = new Color(0, 1, 0);
+        Assert.False(host.RunFrame());
+
+        var shot = Screenshot.Load(png);
+        var c = e.Rendering.MainCamera!;
+        foreach (var (r, colour) in new[] { (left, new Color(0, 1, 0)), (right, new Color(0, 1, 0)), (below, new Color(0, 0, 1)) })
+        {
+            var p = c.WorldToScreenPoint(r.Transform.Position - new Vector3(0, 0, 0.5f));
+            Screenshot.Close(colour, shot.AtVirtual(p.X, p.Y), what: r.SceneObject.Name + " at " + r.Transform.Position);
+        }
+        // The left box is drawn on the left: the world's x runs to the right on screen.
+        var lp = c.WorldToScreenPoint(left.Transform.Position);
+        Assert.True(lp.X < VirtualScreen.Width / 2f);
+    }
+}

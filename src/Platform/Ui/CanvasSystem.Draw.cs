@@ -71,7 +71,11 @@ public sealed partial class CanvasSystem
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.a * alpha * 255f + 0.5f), 0, 255));
 
-    static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2f), 4, 24);
+    /// <summary>Segments of a rounded corner of that on-screen radius: about one per 3 pixels of arc.</summary>
+    static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 3f), 3, 16);
+
+    /// <summary>Segments of a whole ellipse whose larger radius is that many pixels on screen.</summary>
+    static int EllipseSegments(float radiusPx) => Math.Clamp((int)(radiusPx * 0.6f), 16, 72);
 
     static void DrawImage(Image img, in UiRect rect, float alpha, float pixelScale)
     {
@@ -99,7 +103,7 @@ public sealed partial class CanvasSystem
             switch (img.Shape)
             {
                 case ImageShape.Circle:
-                    Ellipse(rec, 0f, color, Segments(MathF.Max(rec.Width, rec.Height) * pixelScale) * 4);
+                    Ellipse(rec, 0f, color, EllipseSegments(MathF.Max(rec.Width, rec.Height) / 2f * pixelScale));
                     break;
                 case ImageShape.RoundedRect or ImageShape.Pill when radius > 0f:
                     Rl.DrawRectangleRounded(rec, 2f * radius / shortSide, Segments(radius * pixelScale), color);
@@ -116,7 +120,7 @@ public sealed partial class CanvasSystem
         switch (img.Shape)
         {
             case ImageShape.Circle:
-                Ellipse(rec, w, line, Segments(MathF.Max(rec.Width, rec.Height) * pixelScale) * 4);
+                Ellipse(rec, w, line, EllipseSegments(MathF.Max(rec.Width, rec.Height) / 2f * pixelScale));
                 break;
             case ImageShape.RoundedRect or ImageShape.Pill when radius > w:
                 // raylib draws the line outside its rectangle: shrink it so the line lies inside.

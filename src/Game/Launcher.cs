@@ -13,11 +13,7 @@ public static class Launcher
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             NoSound = options.NoSound,
-        }, engine =>
-        {
-            DemoScene.Register(engine);
-            engine.Scenes.LoadNow(DemoScene.Name);
-        });
+        }, HoopGame.Boot);
 
     public static int ExportSounds(string folder)
     {
@@ -25,9 +21,5 @@ public static class Launcher
         return 1;
     }
 
-    public static int Simulate(int seed, int runs)
-    {
-        Console.Error.WriteLine($"hoop-arcade: simulate is not ready yet (seed {seed}, {runs} runs).");
-        return 1;
-    }
+    public static int Simulate(int seed, int runs) => Simulation.Run(seed, runs, Console.Out);
 }

@@ -16,7 +16,7 @@ public class AudioController : Component
         public string name = "";
         public AudioClip? clip;
         public AudioSource? source;
-        SceneObject? Obsource;
+        SceneObject? Obsource = null;
         public float volume = 0.7f;
         public float pitch = 1f;
         public float randomVolume = 0.1f;

@@ -163,7 +163,11 @@ public class CheckScore : Component
         if (goBonus != null && !goBonus.IsDestroyed && !goBonus.IsDestroying)
         {
             if (goBonus.GetComponentInChildren<SimpleAnimation>() is { } anim) anim.Enabled = false;
-            if (goBonus.GetComponentInChildren<SpriteRenderer>() is { } sprite) Engine.Tweens.Fade(sprite, 0f, 0.2f);
+            if (goBonus.GetComponentInChildren<SpriteRenderer>() is { } sprite)
+            {
+                var from = sprite.Color;
+                Engine.Tweens.Value(goBonus, from.a, 0f, 0.2f, a => sprite.Color = from.WithAlpha(a));
+            }
             Engine.Destroy(goBonus, 0.21f);
         }
     }
@@ -184,7 +188,6 @@ public class CheckScore : Component
         var go = Engine.Instantiate(listComboEffects[index], Transform.Position, Quaternion.Identity);
         layer++;
         foreach (var sprite in go.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sprite.SortingOrder = layer;
-        if (go.GetComponentInChildren<TextMesh3D>(includeInactive: true) is { } text) text.SortingOrder = layer;
         var bonus = index == 2;
         if (bonus) goBonus = go;
         Engine.Destroy(go, bonus ? 2f : 1f);

@@ -17,7 +17,8 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
         if (ball == null) return false;
         var (fraction, sideways) = aim.Next();
         var from = HoopGame.ScreenPoint(host.Engine, ball.Transform.Position);
-        var to = new Vector2(from.X, fraction * VirtualScreen.Height);
+        // Players bring the ball to the middle before they let go: the camera looks down x = 0.
+        var to = new Vector2(VirtualScreen.Width / 2f, fraction * VirtualScreen.Height);
         var lastDrag = new Vector2(to.X - sideways, to.Y);
         host.PointerDown(from);
         const int moves = 6;

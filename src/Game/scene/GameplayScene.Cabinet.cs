@@ -5,6 +5,8 @@ public static partial class GameplayScene
     static SceneObject BuildCabinet(Engine e, CabinetMaterials m)
     {
         var root = e.CreateObject("Cabinet");
+        // Layer 1: the grab ray (layers 0 and 3) passes through the cabinet to reach the balls.
+        root.Layer = CabinetLayer;
         var t = root.Transform;
         float w = SceneLook.HalfWidth, zf = SceneLook.FloorFrontZ, zb = SceneLook.FloorBackZ;
         var rise = SceneLook.FloorBackY - SceneLook.FloorFrontY;
@@ -32,7 +34,7 @@ public static partial class GameplayScene
         Picture(e, floorBorder.Transform, BoxMesh, new Vector3(2 * w + 0.1f, 0.08f, 0.06f), m.floorBorder);
 
         // Front: the barrier that stops the balls, the panel below it facing the player.
-        Solid(e, "Barrier", t, new Vector3(0, SceneLook.FloorFrontY + 0.06f, zf - 0.06f), new Vector3(2 * w, 0.26f, 0.08f), m.barrier,
+        Solid(e, "Barrier", t, new Vector3(0, SceneLook.FloorFrontY - 0.02f, zf - 0.06f), new Vector3(2 * w, 0.22f, 0.08f), m.barrier,
             bounciness: 0.3f);
         var front = e.CreateObject("FrontWall", t);
         front.Transform.Position = new Vector3(0, SceneLook.FloorFrontY * 0.5f - 0.1f, zf - 0.12f);
@@ -108,8 +110,8 @@ public static partial class GameplayScene
         home.Transform.Position = SceneLook.RimCentre;
         var wp = new[]
         {
-            new Vector3(-0.42f, 3.02f, 1.75f), new Vector3(0.42f, 3.02f, 1.75f), new Vector3(-0.25f, 3.22f, 1.85f),
-            new Vector3(0.25f, 2.86f, 1.65f), new Vector3(0f, 3.2f, 1.8f),
+            new Vector3(-0.42f, 3.02f, 1.56f), new Vector3(0.42f, 3.02f, 1.56f), new Vector3(-0.25f, 3.2f, 1.64f),
+            new Vector3(0.25f, 2.88f, 1.5f), new Vector3(0f, 3.18f, 1.6f),
         };
         var waypoints = new SceneObject[wp.Length];
         for (var i = 0; i < wp.Length; i++)
@@ -119,6 +121,7 @@ public static partial class GameplayScene
         }
 
         var basketObj = e.CreateObject("Basket");
+        basketObj.Layer = CabinetLayer;
         basketObj.Transform.Position = SceneLook.RimCentre;
         var body = basketObj.AddComponent<Rigidbody>();
         body.IsKinematic = true;

@@ -67,7 +67,6 @@ public static partial class GameplayScene
         t.Text = text;
         t.CharacterSize = size;
         t.Color = colour;
-        t.SortingOrder = 2;
         return t;
     }
 

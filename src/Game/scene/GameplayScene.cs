@@ -8,6 +8,9 @@ public static partial class GameplayScene
 {
     public const string Name = "Gameplay";
 
+    /// <summary>Everything but the balls; the throw controller's ray skips it.</summary>
+    public const int CabinetLayer = 1;
+
     static readonly Mesh BoxMesh = Mesh.Box();
     static readonly Mesh SphereMesh = Mesh.Sphere(20, 32);
     static readonly Mesh QuadMesh = Mesh.Quad();

@@ -18,7 +18,7 @@ public static class SceneLook
     public const float WallHeight = 2.2f;
 
     // Hoop: where the throw rule's bands come down through rim height.
-    public static readonly Vector3 RimCentre = new(0, 3.0f, 1.75f);
+    public static readonly Vector3 RimCentre = new(0, 3.0f, 1.56f);
     public const float RimRadius = 0.23f;
     public const float RimTube = 0.02f;
     public const float BasketSpeed = 0.55f;

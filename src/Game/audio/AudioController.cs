@@ -71,7 +71,16 @@ public class AudioController : Component
         return null;
     }
 
-    public void PlaySound(string _name) => Find(_name)?.Play();
+    /// <summary>Every sound started by name, for tools and tests that follow what was heard.</summary>
+    internal event Action<string>? Played;
+
+    public void PlaySound(string _name)
+    {
+        var s = Find(_name);
+        if (s == null) return;
+        s.Play();
+        Played?.Invoke(_name);
+    }
 
     public void StopSound(string _name) => Find(_name)?.Stop();
 

@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Acceleration of bodies that use gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>Speed in metres per second above which a body's continuous collision detection is on.</summary>
+    public float ContinuousSpeed { get; set; } = 2f;
+
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -114,6 +117,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 ref var data = ref b.Data;
                 data.Velocity = (Vector3)data.Velocity + dv;
             }
+
+            // Continuous collision only while fast: on a slow body it leaves a rolling ball
+            // hopping on its predicted contacts, and below this speed nothing the size of a
+            // ball can skip through a rim or a wall in one step.
+            var fast = rb.ContinuousCollision && ((Vector3)b.Velocity).LengthSquared() > ContinuousSpeed * ContinuousSpeed;
+            if (b.EnableCcd != fast) b.EnableCcd = fast;
 
             var w = (Vector3)b.AngularVelocity;
             var nw = w;

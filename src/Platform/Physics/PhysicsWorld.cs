@@ -94,7 +94,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 DriveKinematic(b, pos, rot, dt);
                 continue;
             }
-            if (pos != rb.lastPosition || rot != rb.lastRotation)
+            var moved = pos != rb.lastPosition || rot != rb.lastRotation;
+            if (moved)
             {
                 // Game code moved it (a held ball follows the finger): place the body there.
                 b.Position = pos;
@@ -105,11 +106,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var dv = Vector3.Zero;
             if (rb.pendingForce != Vector3.Zero) dv += rb.pendingForce * dt / rb.Mass;
             if (rb.pendingImpulse != Vector3.Zero) dv += rb.pendingImpulse / rb.Mass;
-            var pushed = dv != Vector3.Zero;
+            var wake = moved || dv != Vector3.Zero;
             // A sleeping body stays asleep under gravity alone, as it would in Jitter.
-            if (rb.UseGravity && (b.IsActive || pushed)) dv += g;
+            if (rb.UseGravity && (b.IsActive || wake)) dv += g;
             dv = rb.MaskLinear(dv);
-            if (pushed) b.Velocity = (Vector3)b.Velocity + dv;
+            if (wake)
+            {
+                if (dv != Vector3.Zero) b.Velocity = (Vector3)b.Velocity + dv;
+            }
             else if (dv != Vector3.Zero)
             {
                 // Gravity alone goes straight into the body's data: the Velocity setter would
@@ -167,7 +171,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             var rb = bodies[i];
             var b = rb.body!;
-            if (rb.IsKinematic || !b.IsActive) continue;
+            if (rb.IsKinematic) continue;
+            // A body that fell asleep in this step still moved in it: write that last pose too.
+            var active = b.IsActive;
+            if (!active && !rb.wasActive) continue;
+            rb.wasActive = active;
+            if (!active)
+            {
+                // Jitter puts a body to sleep with the gravity of this step still in its
+                // velocity; a sleeper is at rest, and must not wake with that left over.
+                ref var data = ref b.Data;
+                data.Velocity = data.AngularVelocity = JVector.Zero;
+            }
             var w = (Vector3)b.AngularVelocity;
             var cw = Rigidbody.Clamp(w, rb.MaxAngularVelocity);
             if (cw != w) b.AngularVelocity = cw;

@@ -26,7 +26,7 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingForce, pendingImpulse, pendingAngular;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
-    internal bool massDirty;
+    internal bool massDirty, wasActive = true;
 
     public float Mass
     {
@@ -72,7 +72,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => body == null ? velocityBeforeBody : body.IsActive || isKinematic ? (Vector3)body.Velocity : Vector3.Zero;
+        get => body != null ? (Vector3)body.Velocity : velocityBeforeBody;
         set
         {
             if (body == null) velocityBeforeBody = value;

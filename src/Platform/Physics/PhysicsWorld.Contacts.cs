@@ -140,7 +140,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
     static bool Pushed(Arbiter arb, out Vector3 point, out Vector3 normal)
     {
         ref var d = ref arb.Handle.Data;
-        var mask = d.UsageMask;
+        // Low bits: contacts valid now; high bits: contacts the last solve used (a predicted
+        // contact that stopped a fast ball may already be gone).
+        var mask = (d.UsageMask | (d.UsageMask >> 4)) & ContactData.MaskContactAll;
         if ((mask & ContactData.MaskContact0) != 0 && d.Contact0.Impulse > 0) return At(arb, ref d.Contact0, out point, out normal);
         if ((mask & ContactData.MaskContact1) != 0 && d.Contact1.Impulse > 0) return At(arb, ref d.Contact1, out point, out normal);
         if ((mask & ContactData.MaskContact2) != 0 && d.Contact2.Impulse > 0) return At(arb, ref d.Contact2, out point, out normal);

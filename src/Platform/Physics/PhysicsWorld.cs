@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Acceleration of bodies that use gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>Speed in metres per second above which a body's continuous collision detection is on.</summary>
+    public float ContinuousSpeed { get; set; } = 2f;
+
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -91,7 +94,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 DriveKinematic(b, pos, rot, dt);
                 continue;
             }
-            if (pos != rb.lastPosition || rot != rb.lastRotation)
+            var moved = pos != rb.lastPosition || rot != rb.lastRotation;
+            if (moved)
             {
                 // Game code moved it (a held ball follows the finger): place the body there.
                 b.Position = pos;
@@ -102,11 +106,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var dv = Vector3.Zero;
             if (rb.pendingForce != Vector3.Zero) dv += rb.pendingForce * dt / rb.Mass;
             if (rb.pendingImpulse != Vector3.Zero) dv += rb.pendingImpulse / rb.Mass;
-            var pushed = dv != Vector3.Zero;
+            var wake = moved || dv != Vector3.Zero;
             // A sleeping body stays asleep under gravity alone, as it would in Jitter.
-            if (rb.UseGravity && (b.IsActive || pushed)) dv += g;
+            if (rb.UseGravity && (b.IsActive || wake)) dv += g;
             dv = rb.MaskLinear(dv);
-            if (pushed) b.Velocity = (Vector3)b.Velocity + dv;
+            if (wake)
+            {
+                if (dv != Vector3.Zero) b.Velocity = (Vector3)b.Velocity + dv;
+            }
             else if (dv != Vector3.Zero)
             {
                 // Gravity alone goes straight into the body's data: the Velocity setter would
@@ -114,6 +121,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 ref var data = ref b.Data;
                 data.Velocity = (Vector3)data.Velocity + dv;
             }
+
+            // Continuous collision only while fast: on a slow body it leaves a rolling ball
+            // hopping on its predicted contacts, and below this speed nothing the size of a
+            // ball can skip through a rim or a wall in one step.
+            var fast = rb.ContinuousCollision && ((Vector3)b.Velocity).LengthSquared() > ContinuousSpeed * ContinuousSpeed;
+            if (b.EnableCcd != fast) b.EnableCcd = fast;
 
             var w = (Vector3)b.AngularVelocity;
             var nw = w;
@@ -158,7 +171,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             var rb = bodies[i];
             var b = rb.body!;
-            if (rb.IsKinematic || !b.IsActive) continue;
+            if (rb.IsKinematic) continue;
+            // A body that fell asleep in this step still moved in it: write that last pose too.
+            var active = b.IsActive;
+            if (!active && !rb.wasActive) continue;
+            rb.wasActive = active;
+            if (!active)
+            {
+                // Jitter puts a body to sleep with the gravity of this step still in its
+                // velocity; a sleeper is at rest, and must not wake with that left over.
+                ref var data = ref b.Data;
+                data.Velocity = data.AngularVelocity = JVector.Zero;
+            }
             var w = (Vector3)b.AngularVelocity;
             var cw = Rigidbody.Clamp(w, rb.MaxAngularVelocity);
             if (cw != w) b.AngularVelocity = cw;

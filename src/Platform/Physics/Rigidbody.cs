@@ -26,7 +26,7 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingForce, pendingImpulse, pendingAngular;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
-    internal bool massDirty;
+    internal bool massDirty, wasActive = true;
 
     public float Mass
     {
@@ -72,7 +72,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => body == null ? velocityBeforeBody : body.IsActive || isKinematic ? (Vector3)body.Velocity : Vector3.Zero;
+        get => body != null ? (Vector3)body.Velocity : velocityBeforeBody;
         set
         {
             if (body == null) velocityBeforeBody = value;
@@ -119,14 +119,17 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision detection, so fast small bodies cannot pass through thin ones. On by default.</summary>
+    /// <summary>
+    /// Continuous collision detection while the body is fast (<see cref="PhysicsWorld.ContinuousSpeed"/>),
+    /// so a thrown ball cannot pass through the thin rim. On by default.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
         set
         {
             continuousCollision = value;
-            if (body != null) body.EnableCcd = value;
+            if (body != null && !value) body.EnableCcd = false;
         }
     }
 
@@ -179,7 +182,6 @@ public sealed class Rigidbody : Component
         // Gravity is applied by the world, so that it starts and stops in the very step the
         // game switches it.
         b.AffectedByGravity = false;
-        b.EnableCcd = continuousCollision;
         b.AllowedMotion = ToMotionAxes(constraints);
         body = b;
         ApplyDamping();

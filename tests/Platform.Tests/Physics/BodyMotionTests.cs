@@ -38,6 +38,29 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void SleepingBallPlacedInTheAirFallsFreelyFromTheVeryNextStep()
+    {
+        using var host = Host();
+        var e = host.Engine;
+        Floor(e);
+        var rb = Ball(e, new Vector3(0, BallRadius, 0));
+        host.Step(100);
+        Assert.True(rb.IsSleeping);
+
+        var start = new Vector3(0.5f, 2, 0);
+        var heights = new List<float>();
+        e.CreateObject("placer").AddComponent<StepHook>().OnStep = i =>
+        {
+            if (i == 0) rb.Transform.Position = start;
+            else heights.Add(rb.Transform.Position.Y);
+        };
+        host.Step(11);
+
+        for (var k = 1; k <= 10; k++)
+            Assert.Equal(start.Y + G.Y * Dt * Dt * k * (k + 1) / 2f, heights[k - 1], 4);
+    }
+
+    [Fact]
     public void ReferenceThrowPeaksWhereTheWorkedFiguresSay()
     {
         using var host = Host();

@@ -161,11 +161,13 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
     void Deliver()
     {
         // Entries: pairs overlapping now that did not overlap in the previous step. Jitter does
-        // not re-test a sleeping body, so a pair with a sleeper in it stays inside.
+        // not re-test a pair in which neither body is awake, so such a pair stays inside; a pair
+        // with an awake body was tested, and its absence is a real exit (a resting kinematic
+        // hoop must not keep a ball that left it "inside" forever).
         foreach (var p in triggerNow)
             if (!triggerPrevKeys.Contains(p.Key)) triggerEnters.Add(p);
         foreach (var p in triggerPrev)
-            if (!triggerNowKeys.Contains(p.Key) && (Asleep(p.A) || Asleep(p.B)) && triggerNowKeys.Add(p.Key))
+            if (!triggerNowKeys.Contains(p.Key) && Untested(p.A) && Untested(p.B) && triggerNowKeys.Add(p.Key))
                 triggerNow.Add(p);
         (triggerPrev, triggerNow) = (triggerNow, triggerPrev);
         (triggerPrevKeys, triggerNowKeys) = (triggerNowKeys, triggerPrevKeys);
@@ -198,7 +200,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
         }
     }
 
-    static bool Asleep(Collider c) => c.Body is { } b && b.MotionType != MotionType.Static && !b.IsActive;
+    static bool Untested(Collider c) => c.Body is not { } b || b.MotionType == MotionType.Static || !b.IsActive;
 
     static void NotifyTrigger(Collider self, Collider other)
     {

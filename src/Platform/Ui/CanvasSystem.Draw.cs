@@ -18,6 +18,7 @@ public sealed partial class CanvasSystem
         if (nodes.Count == 0) return;
 
         var r = root!.Rect;
+        if (!(r.Width > 0 && r.Height > 0)) return;
         var kx = VirtualScreen.Width / r.Width;
         var ky = VirtualScreen.Height / r.Height;
         // Root space (y up) → virtual pixels from the top-left → window pixels.
@@ -191,6 +192,7 @@ public sealed partial class CanvasSystem
         var color = ToRl(label.Color, alpha);
         if (color.A == 0) return;
         float size = label.FontSize;
+        if (size <= 0) return;
         var bucket = Fonts.Load(Fonts.BucketOf((int)MathF.Ceiling(size * pixelScale)));
         var font = Fonts.Get((int)MathF.Ceiling(size * pixelScale));
         if (label.measuredForFont != bucket || label.measuredForSize != size)

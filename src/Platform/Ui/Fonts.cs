@@ -97,8 +97,9 @@ public static class Fonts
     public static float MeasureWidth(string line, float fontSize)
     {
         if (line.Length == 0) return 0f;
-        if (tried[^1] && !isDefault[^1])
-            return Raylib.MeasureTextEx(loaded[^1], line, fontSize, fontSize * Spacing).X;
+        for (var i = Buckets.Length - 1; i >= 0; i--)
+            if (tried[i] && !isDefault[i])
+                return Raylib.MeasureTextEx(loaded[i], line, fontSize, fontSize * Spacing).X;
         return line.Length * fontSize * ApproxAdvance;
     }
 
@@ -113,6 +114,7 @@ public static class Fonts
     {
         for (var i = 0; i < Buckets.Length; i++)
         {
+            // Checked in this order so that headless runs never call into the native library.
             if (tried[i] && !isDefault[i] && CanLoad) Raylib.UnloadFont(loaded[i]);
             tried[i] = false;
             isDefault[i] = false;

@@ -27,6 +27,12 @@ public sealed class ScreenElementManager : EngineSystem
     /// <summary>Scale, relative to the resting scale, that elements grow from and shrink to.</summary>
     public float AnimationScale { get; set; } = 0.9f;
 
+    /// <summary>
+    /// Moves a shown element in front of its siblings (on by default). Switch off when the
+    /// sibling order set by the scene must hold, for example under an always-on-top strip.
+    /// </summary>
+    public bool BringToFrontOnShow { get; set; } = true;
+
     readonly List<Entry> entries = [];
 
     /// <summary>
@@ -64,7 +70,7 @@ public sealed class ScreenElementManager : EngineSystem
             e.group.Alpha = 0f;
             e.obj.Transform.LocalScale = e.restScale * AnimationScale;
         }
-        e.obj.Transform.SetAsLastSibling();
+        if (BringToFrontOnShow) e.obj.Transform.SetAsLastSibling();
         e.obj.SetActive(true);
         var tweens = Engine.Tweens;
         tweens.Fade(e.group, 1f, AnimationSeconds).SetUnscaled();

@@ -41,6 +41,8 @@ public static class UiTextureCache
     /// <summary>Frees every GPU copy (while the window still exists).</summary>
     public static void Clear()
     {
+        // Headless runs never uploaded anything and must not load the native library.
+        if (cache.Count == 0) return;
         if (Raylib.IsWindowReady())
             foreach (var (gpu, _) in cache.Values) Raylib.UnloadTexture(gpu);
         cache.Clear();

@@ -172,10 +172,16 @@ public sealed class WindowHost : IDisposable
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return DisplayAvailable(Environment.GetEnvironmentVariable("DISPLAY"),
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason);
+    }
+
+    internal static bool DisplayAvailable(string? display, string? wayland, out string reason)
+    {
+        reason = "";
         if (string.IsNullOrEmpty(display))
         {
-            reason = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+            reason = !string.IsNullOrEmpty(wayland)
                 ? "no X display to open a window on (DISPLAY is not set; on Wayland, XWayland is needed)."
                 : "no display to open a window on (DISPLAY is not set). Run it on a desktop, or under a virtual screen such as xvfb-run.";
             return false;

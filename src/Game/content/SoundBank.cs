@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace HoopArcade;
 
 /// <summary>
-/// Every named sound of the game, made by code the first time any is asked for and kept
-/// in memory from then on. The recipes run in parallel, so start-up waits for the
-/// slowest (a background track) rather than for all of them in turn.
+/// Every named sound of the game, made by code and kept in memory from then on. Made in
+/// parallel, so start-up waits for the slowest (a background track) rather than for all
+/// of them in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
+/// they are not cached on disk: reading 30 MB of music back would save little.
 /// </summary>
 public static class GameSounds
 {
@@ -26,39 +27,48 @@ public static class GameSounds
         ("choose", SoundEffects.Choose, 1),
     ];
 
-    static readonly Lazy<Dictionary<string, AudioClip>> Clips = new(MakeAll, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<AudioClip>[] Clips =
+        Array.ConvertAll(Recipes, r => new Lazy<AudioClip>(() => Make(r), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>The sound names, in the order of the sound table ("bg" and "bg_2" first).</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
 
-    /// <summary>How long making every sound took (zero until they are made).</summary>
+    /// <summary>How long <see cref="MakeNow"/> took to make every sound (zero until it ran).</summary>
     public static TimeSpan MakeTime { get; private set; }
 
-    /// <summary>The clip of a sound name (exact, case-sensitive).</summary>
+    /// <summary>
+    /// The clip of a sound name (exact, case-sensitive), made on first use. Asking for one
+    /// waits only for that one: a click is ready before the music is.
+    /// </summary>
     public static AudioClip Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return Clips.Value.TryGetValue(name, out var clip)
-            ? clip
-            : throw new ArgumentException($"No sound is called '{name}'; the sounds are {string.Join(", ", Names)}.", nameof(name));
+        for (var i = 0; i < Recipes.Length; i++)
+            if (string.Equals(Recipes[i].Name, name, StringComparison.Ordinal)) return Clips[i].Value;
+        throw new ArgumentException($"No sound is called '{name}'; the sounds are {string.Join(", ", Names)}.", nameof(name));
     }
 
-    /// <summary>Makes every sound now (for example on a loading screen) instead of at the first <see cref="Get"/>.</summary>
-    public static void MakeNow() => _ = Clips.Value;
-
-    /// <summary>Makes every sound afresh, without touching the kept ones (for tools and benchmarks).</summary>
-    internal static Dictionary<string, AudioClip> MakeAll()
+    /// <summary>Makes every sound now, in parallel; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
+    public static void MakeNow()
     {
         var watch = Stopwatch.StartNew();
+        Parallel.For(0, Clips.Length, i => _ = Clips[i].Value);
+        if (MakeTime == TimeSpan.Zero) MakeTime = watch.Elapsed;
+    }
+
+    /// <summary>Starts <see cref="MakeNow"/> on the thread pool, for a host that opens its window meanwhile.</summary>
+    public static Task MakeInBackground() => Task.Run(MakeNow);
+
+    /// <summary>Makes every sound afresh, without touching the kept ones (for benchmarks).</summary>
+    internal static Dictionary<string, AudioClip> MakeAll()
+    {
         var made = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i =>
-        {
-            var (name, make, channels) = Recipes[i];
-            made[i] = AudioClip.FromSamples(name, make(), SoundSynth.Rate, channels);
-        });
+        Parallel.For(0, Recipes.Length, i => made[i] = Make(Recipes[i]));
         var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var clip in made) byName[clip.Name] = clip;
-        MakeTime = watch.Elapsed;
         return byName;
     }
+
+    static AudioClip Make((string Name, Func<float[]> Make, int Channels) r) =>
+        AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
 }

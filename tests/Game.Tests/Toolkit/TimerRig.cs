@@ -1,0 +1,42 @@
+using HoopArcade.Platform;
+
+namespace HoopArcade.Game.Tests.Toolkit;
+
+/// <summary>A headless host with one object to hang timers on, and a log of what the timers did.</summary>
+sealed class TimerRig : IDisposable
+{
+    public HeadlessHost Host { get; } = new();
+
+    public SceneObject Obj { get; }
+
+    public List<string> Events { get; } = [];
+
+    public TimerRig() => Obj = Host.Engine.CreateObject("timer");
+
+    public Countdown Add() => Obj.AddComponent<Countdown>();
+
+    /// <summary>Steps frame by frame until the timer stops running; the number of frames it took.</summary>
+    public int FramesUntilIdle(Countdown timer, int limit = 1000)
+    {
+        for (var frame = 1; frame <= limit; frame++)
+        {
+            Host.Step();
+            if (!timer.isActivate) return frame;
+        }
+        return -1;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Writes every call the timer makes on its easing object into a shared list.</summary>
+sealed class RecordingSmooth(List<string> events) : Smooth
+{
+    public override void ResetSmooth() => events.Add("reset");
+
+    public override void FinishSmooth() => events.Add("finish");
+
+    public override void DOExecute(float lerp) => events.Add($"smooth {lerp:0.###}");
+}
+
+sealed class Probe : Component;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HoopArcade.Platform;
@@ -76,23 +77,21 @@ public sealed class WindowHost : IDisposable
         }
         using (host)
         {
-            ConsoleCancelEventHandler onCancel = (_, e) =>
-            {
-                e.Cancel = true;
-                host.interrupted = true;
-            };
-            Console.CancelKeyPress += onCancel;
-            try
-            {
-                boot(host.Engine);
-                while (host.RunFrame()) { }
-                return host.SaveScreenshotFailed ? 1 : 0;
-            }
-            finally
-            {
-                Console.CancelKeyPress -= onCancel;
-            }
+            // Ctrl+C, a closed terminal or a logout end the loop like the close button,
+            // so the preferences are flushed rather than lost with the process.
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnSignal);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnSignal);
+            using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnSignal);
+            boot(host.Engine);
+            while (host.RunFrame()) { }
+            return host.SaveScreenshotFailed ? 1 : 0;
         }
+    }
+
+    void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        interrupted = true;
     }
 
     /// <summary>Opens the window and makes the engine; the frame loop is the caller's (benchmarks).</summary>
@@ -172,10 +171,16 @@ public sealed class WindowHost : IDisposable
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return DisplayAvailable(Environment.GetEnvironmentVariable("DISPLAY"),
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason);
+    }
+
+    internal static bool DisplayAvailable(string? display, string? wayland, out string reason)
+    {
+        reason = "";
         if (string.IsNullOrEmpty(display))
         {
-            reason = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+            reason = !string.IsNullOrEmpty(wayland)
                 ? "no X display to open a window on (DISPLAY is not set; on Wayland, XWayland is needed)."
                 : "no display to open a window on (DISPLAY is not set). Run it on a desktop, or under a virtual screen such as xvfb-run.";
             return false;

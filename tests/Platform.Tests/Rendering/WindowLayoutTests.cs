@@ -43,27 +43,14 @@ public class WindowLayoutTests
         Assert.Equal((w, h), WindowLayout.DefaultSize(mw, mh));
     }
 
-    [Fact]
-    public void No_display_is_reported_in_words()
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData("", "wayland-0", "XWayland is needed")]
+    [InlineData(":987", null, ":987 is not running")]
+    public void No_display_is_reported_in_words(string? display, string? wayland, string reason)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var saved = Environment.GetEnvironmentVariable("DISPLAY");
-        var savedWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            Assert.False(WindowHost.DisplayAvailable(out var why));
-            Assert.Contains("DISPLAY is not set", why);
-            Environment.SetEnvironmentVariable("DISPLAY", ":987");
-            Assert.False(WindowHost.DisplayAvailable(out why));
-            Assert.Contains(":987 is not running", why);
-            Assert.Throws<WindowUnavailableException>(() => WindowHost.Open(new WindowOptions { DataFolder = Path.GetTempPath() }));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", saved);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedWayland);
-        }
+        // The environment itself stays untouched: window tests elsewhere in this process read it.
+        Assert.False(WindowHost.DisplayAvailable(display, wayland, out var why));
+        Assert.Contains(reason, why);
     }
 }

@@ -13,7 +13,17 @@ public static class Launcher
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             NoSound = options.NoSound,
-        }, HoopGame.Boot);
+        }, engine =>
+        {
+            if (options.Demo)
+            {
+                DemoScene.Register(engine);
+                engine.Scenes.LoadNow(DemoScene.Name);
+                return;
+            }
+            HoopGame.Boot(engine);
+            if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
+        });
 
     public static int ExportSounds(string folder)
     {

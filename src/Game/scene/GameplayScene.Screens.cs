@@ -15,6 +15,7 @@ public static partial class GameplayScene
         var canvas = e.Canvas.Root;
         var uiObj = e.CreateObject("UIController");
         var ui = uiObj.AddComponent<UIController>();
+        uiObj.AddComponent<AttractMode>();
         ui.score = displays.score;
         ui.highScore = displays.highScore;
         ui.time = displays.time;

@@ -10,4 +10,6 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool NoSound { get; init; }
+    public bool Demo { get; init; }
+    public string? Show { get; init; }
 }

@@ -15,19 +15,40 @@ public static class Launcher
             NoSound = options.NoSound,
         }, engine =>
         {
-            DemoScene.Register(engine);
-            engine.Scenes.LoadNow(DemoScene.Name);
+            if (options.Demo)
+            {
+                DemoScene.Register(engine);
+                engine.Scenes.LoadNow(DemoScene.Name);
+                return;
+            }
+            HoopGame.Boot(engine);
+            if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
 
     public static int ExportSounds(string folder)
     {
-        Console.Error.WriteLine($"hoop-arcade: sounds are not made yet ({folder}).");
-        return 1;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            GameSounds.MakeNow();
+            foreach (var name in GameSounds.Names)
+            {
+                var clip = GameSounds.Get(name);
+                var path = Path.Combine(folder, name + ".wav");
+                clip.WriteWav(path);
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{path}  {clip.Length:0.00} s  {(clip.Channels == 2 ? "stereo" : "mono")}  peak {clip.Peak():0.00}"));
+            }
+            Console.WriteLine(FormattableString.Invariant(
+                $"{GameSounds.Names.Count} sounds written to {folder} (made in {GameSounds.MakeTime.TotalMilliseconds:0} ms)."));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hoop-arcade: cannot write the sounds to {folder}: {e.Message}");
+            return 1;
+        }
     }
 
-    public static int Simulate(int seed, int runs)
-    {
-        Console.Error.WriteLine($"hoop-arcade: simulate is not ready yet (seed {seed}, {runs} runs).");
-        return 1;
-    }
+    public static int Simulate(int seed, int runs) => Simulation.Run(seed, runs, Console.Out);
 }

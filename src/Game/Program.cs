@@ -14,10 +14,13 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save a PNG of the last frame to this file." };
         var noSound = new Option<bool>("--no-sound") { Description = "Open no audio device; the game plays silently." };
+        var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };
+        var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
+        show.AcceptOnlyFromAmong(ScreenTour.Targets);
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show }) root.Options.Add(o);
 
         LaunchOptions Read(ParseResult r)
         {
@@ -31,6 +34,8 @@ public static class Program
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
                 NoSound = r.GetValue(noSound),
+                Demo = r.GetValue(demo),
+                Show = r.GetValue(show),
             };
         }
 

@@ -450,7 +450,7 @@ public sealed partial class Engine : IDisposable
         current = this;
         var steps = Clock.BeginFrame(unscaledDelta);
         Input.Apply(input);
-        foreach (var s in systems) s.BeginFrame();
+        for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         StartPending();
 

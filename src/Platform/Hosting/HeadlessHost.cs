@@ -105,6 +105,8 @@ public sealed class HeadlessHost : IDisposable
         StepUntilInputDone();
     }
 
+    public void Click(Vector2 p) => Click(p.X, p.Y);
+
     /// <summary>Runs frames until every queued event has taken effect.</summary>
     public void StepUntilInputDone()
     {

@@ -17,3 +17,12 @@ public sealed class WindowCollection
 {
     public const string Name = "Window";
 }
+
+/// <summary>A table of window cases; skipped, with the reason, where no display can be reached.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowHost.DisplayAvailable(out var why)) Skip = $"No window can be opened here: {why}";
+    }
+}

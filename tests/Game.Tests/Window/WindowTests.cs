@@ -33,7 +33,7 @@ public sealed class WindowTests : IDisposable
     public void Demo_screenshot_shows_the_scene_with_the_panel_in_its_colour()
     {
         var png = Path.Combine(folder, "demo.png");
-        var (code, _, err) = RunGame($"--frames 30 --screenshot \"{png}\" --size 540x960 --data-dir \"{folder}\"");
+        var (code, _, err) = RunGame($"--demo --frames 30 --screenshot \"{png}\" --size 540x960 --data-dir \"{folder}\"");
         Assert.True(code == 0, $"exit {code}: {err}");
 
         var shot = Screenshot.Load(png);

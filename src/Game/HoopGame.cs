@@ -1,0 +1,35 @@
+namespace HoopArcade;
+
+/// <summary>Starts the game on an engine: registers the scene and loads it.</summary>
+public static class HoopGame
+{
+    public static void Boot(Engine engine)
+    {
+        GameplayScene.Register(engine);
+        engine.Scenes.LoadNow(GameplayScene.Name);
+    }
+
+    /// <summary>A headless game for tests and tools, already on its start screen.</summary>
+    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder });
+        seedPrefs?.Invoke(host.Prefs);
+        Boot(host.Engine);
+        host.Step();
+        return host;
+    }
+
+    /// <summary>The virtual-screen point (origin bottom-left) at the centre of a canvas object.</summary>
+    public static Vector2 ScreenPoint(SceneObject uiObject)
+    {
+        var p = uiObject.Transform.Position;
+        return new Vector2(VirtualScreen.Width / 2f + p.X, VirtualScreen.Height / 2f + p.Y);
+    }
+
+    /// <summary>The virtual-screen point where the main camera sees a world point.</summary>
+    public static Vector2 ScreenPoint(Engine engine, Vector3 world)
+    {
+        var s = engine.Rendering.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

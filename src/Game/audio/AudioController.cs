@@ -1,0 +1,171 @@
+using System.Collections;
+
+namespace HoopArcade;
+
+/// <summary>
+/// Plays every sound by name from one table, keeps one background track running for the
+/// life of the app, and sets its volume and pitch by the game state and fire mode.
+/// </summary>
+public class AudioController : Component
+{
+    public static AudioController? instance;
+
+    /// <summary>One table entry; playback uses the source's own volume and pitch.</summary>
+    public sealed class Sound
+    {
+        public string name = "";
+        public AudioClip? clip;
+        public AudioSource? source;
+        SceneObject? Obsource = null;
+        public float volume = 0.7f;
+        public float pitch = 1f;
+        public float randomVolume = 0.1f;
+        public float randomPitch = 1f;
+        public bool loop;
+
+        public void SetSource(AudioSource _source)
+        {
+            source = _source;
+            source.Clip = clip;
+            source.Loop = loop;
+            _ = Obsource;
+        }
+
+        public void Play() => source?.Play();
+
+        public void Stop() => source?.Stop();
+    }
+
+    public Sound[] sound = [];
+    int musicCount;
+
+    protected override void OnCreate()
+    {
+        if (IsLive(instance) && instance != this)
+        {
+            Engine.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.KeepAcrossLoads();
+        for (var i = 0; i < sound.Length; i++)
+        {
+            var s = sound[i];
+            var child = Engine.CreateObject("Sound" + i + "_" + s.name, Transform);
+            s.SetSource(child.AddComponent<AudioSource>());
+        }
+    }
+
+    protected override void OnFirstRun()
+    {
+        musicCount = 10;
+        Play_BGMusic();
+        CheckSpectrumSound();
+        SetVolumeSound();
+    }
+
+    Sound? Find(string _name)
+    {
+        foreach (var s in sound)
+            if (string.Equals(s.name, _name, StringComparison.Ordinal)) return s;
+        return null;
+    }
+
+    /// <summary>Every sound started by name, for tools and tests that follow what was heard.</summary>
+    internal event Action<string>? Played;
+
+    public void PlaySound(string _name)
+    {
+        var s = Find(_name);
+        if (s == null) return;
+        s.Play();
+        Played?.Invoke(_name);
+    }
+
+    public void StopSound(string _name) => Find(_name)?.Stop();
+
+    public void PlayMusic(int id)
+    {
+        if (id >= 1 && id < musicCount && id < sound.Length) sound[id].Play();
+    }
+
+    public void StopMusic()
+    {
+        for (var i = 1; i < musicCount && i < sound.Length; i++) sound[i].Stop();
+    }
+
+    public void VolumeOn()
+    {
+        foreach (var s in sound)
+            if (s.source != null) s.source.Mute = false;
+    }
+
+    public void VolumeOff()
+    {
+        foreach (var s in sound)
+            if (s.source != null) s.source.Mute = true;
+    }
+
+    public void Set_BGVolume() =>
+        SetBackground(GameController.instance?.stateGame == GameController.state.PLAY ? 0.4f : 1f);
+
+    public void Mute_BGVolume()
+    {
+        if (GameController.instance?.stateGame == GameController.state.GAMEOVER) SetBackground(0f);
+    }
+
+    void SetBackground(float volume)
+    {
+        for (var i = 0; i < 2 && i < sound.Length; i++)
+            if (sound[i].source != null) sound[i].source!.Volume = volume;
+    }
+
+    public void SetVolumeSound()
+    {
+        if (sound.Length > 10 && sound[10].source != null) sound[10].source!.Volume = 0.4f;
+    }
+
+    public void CheckSpectrumSound()
+    {
+        if (GameData.instance?.GetVolume() == 1) StartRoutine(TurnOff_SpectrumEffect());
+        else TurnOn_SpectrumEffect();
+    }
+
+    void TurnOn_SpectrumEffect()
+    {
+        var logo = UIController.instance?.logo;
+        if (logo == null) return;
+        if (logo.GetComponent<AudioSyncScale>() is { } scale) scale.Enabled = true;
+        if (logo.GetComponent<AudioSyncColor>() is { } color) color.Enabled = true;
+    }
+
+    IEnumerator TurnOff_SpectrumEffect()
+    {
+        var logo = UIController.instance?.logo;
+        if (logo == null) yield break;
+        if (logo.GetComponent<AudioSyncScale>() is { } scale) scale.Enabled = false;
+        if (logo.GetComponent<AudioSyncColor>() is { } color) color.Enabled = false;
+        yield return Wait.Seconds(0.1f);
+        if (logo.IsDestroyed) yield break;
+        if (logo.GetComponent<Image>() is { } image) Engine.Tweens.Fade(image, 1f, 0.01f);
+        logo.Transform.LocalScale = Vector3.One;
+    }
+
+    public void InitFire_PitchBG() => SetBackgroundPitch(1.2f);
+
+    public void DeInitFire_PitchBG() => SetBackgroundPitch(1f);
+
+    void SetBackgroundPitch(float pitch)
+    {
+        for (var i = 0; i < 2 && i < sound.Length; i++)
+            if (sound[i].source != null) sound[i].source!.Pitch = pitch;
+    }
+
+    public void Play_PerfectSound() => PlaySound("dunk");
+
+    void Play_BGMusic()
+    {
+        if (Engine.Random.Range(0, 2) == 0) PlaySound("bg");
+        else PlaySound("bg_2");
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace HoopArcade;
+
+/// <summary>
+/// Every named sound of the game, made by code and kept in memory from then on. Made in
+/// parallel, so start-up waits for the slowest (a background track) rather than for all
+/// of them in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
+/// they are not cached on disk: reading 30 MB of music back would save little.
+/// </summary>
+public static class GameSounds
+{
+    static readonly (string Name, Func<float[]> Make, int Channels)[] Recipes =
+    [
+        ("bg", MusicTracks.Bg, 2),
+        ("bg_2", MusicTracks.Bg2, 2),
+        ("ready", SoundEffects.Ready, 1),
+        ("click", SoundEffects.Click, 1),
+        ("countdown", SoundEffects.Countdown, 1),
+        ("gameover", SoundEffects.GameOver, 1),
+        ("score", SoundEffects.Score, 1),
+        ("dunk", SoundEffects.Dunk, 1),
+        ("bounce", SoundEffects.Bounce, 1),
+        ("shoot", SoundEffects.Shoot, 1),
+        ("congrats", SoundEffects.Congrats, 1),
+        ("unlock", SoundEffects.Unlock, 1),
+        ("choose", SoundEffects.Choose, 1),
+    ];
+
+    static readonly Lazy<AudioClip>[] Clips =
+        Array.ConvertAll(Recipes, r => new Lazy<AudioClip>(() => Make(r), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>The sound names, in the order of the sound table ("bg" and "bg_2" first).</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
+
+    /// <summary>How long <see cref="MakeNow"/> took to make every sound (zero until it ran).</summary>
+    public static TimeSpan MakeTime { get; private set; }
+
+    /// <summary>
+    /// The clip of a sound name (exact, case-sensitive), made on first use. Asking for one
+    /// waits only for that one: a click is ready before the music is.
+    /// </summary>
+    public static AudioClip Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (var i = 0; i < Recipes.Length; i++)
+            if (string.Equals(Recipes[i].Name, name, StringComparison.Ordinal)) return Clips[i].Value;
+        throw new ArgumentException($"No sound is called '{name}'; the sounds are {string.Join(", ", Names)}.", nameof(name));
+    }
+
+    /// <summary>Makes every sound now, in parallel; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
+    public static void MakeNow()
+    {
+        var watch = Stopwatch.StartNew();
+        Parallel.For(0, Clips.Length, i => _ = Clips[i].Value);
+        if (MakeTime == TimeSpan.Zero) MakeTime = watch.Elapsed;
+    }
+
+    /// <summary>Starts <see cref="MakeNow"/> on the thread pool, for a host that opens its window meanwhile.</summary>
+    public static Task MakeInBackground() => Task.Run(MakeNow);
+
+    /// <summary>Makes every sound afresh, without touching the kept ones (for benchmarks).</summary>
+    internal static Dictionary<string, AudioClip> MakeAll()
+    {
+        var made = new AudioClip[Recipes.Length];
+        Parallel.For(0, Recipes.Length, i => made[i] = Make(Recipes[i]));
+        var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var clip in made) byName[clip.Name] = clip;
+        return byName;
+    }
+
+    static AudioClip Make((string Name, Func<float[]> Make, int Channels) r) =>
+        AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+}

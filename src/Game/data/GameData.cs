@@ -1,0 +1,82 @@
+namespace HoopArcade;
+
+/// <summary>
+/// The gateway to everything kept between launches. Every getter reads the store afresh
+/// and every setter writes through, so no other class spells these keys.
+/// </summary>
+public class GameData : Component
+{
+    public static GameData? instance;
+
+    const string TUTORIAL = "Tutorial";
+    const string HIGH_SCORE = "HighScore";
+    const string SOUND = "Sound";
+    const string VIBRATE = "Vibrate";
+    const string CHOOSING_BALL = "Choosing_Ball";
+    const string CHOOSING_MACHINE = "Choosing_Machine";
+    const string MONEY = "Money";
+
+    PreferencesStore Store => Engine.Prefs;
+
+    protected override void OnCreate()
+    {
+        if (IsLive(instance) && instance != this)
+        {
+            Engine.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.KeepAcrossLoads();
+        FirstLaunch();
+    }
+
+    void FirstLaunch()
+    {
+        if (Store.HasKey("IsGameStartedFirstTime")) return;
+        Store.SetInt("IsGameStartedFirstTime", 0);
+        Store.SetInt(HIGH_SCORE, 0);
+        Store.SetInt(MONEY, 0);
+        Store.SetInt(SOUND, 0);
+        Store.SetInt(VIBRATE, 0);
+        Store.SetInt(CHOOSING_BALL, 0);
+        Store.SetInt(CHOOSING_MACHINE, 0);
+        Store.SetInt(TUTORIAL, 0);
+    }
+
+    public void SetHighScore(int score) => Store.SetInt(HIGH_SCORE, score);
+
+    public int GetHighScore() => Store.GetInt(HIGH_SCORE);
+
+    public void SaveVolumeOn() => Store.SetInt(SOUND, 0);
+
+    public void SaveVolumeOff() => Store.SetInt(SOUND, 1);
+
+    public int GetVolume() => Store.GetInt(SOUND);
+
+    public void SaveVibrateOn() => Store.SetInt(VIBRATE, 0);
+
+    public void SaveVibrateOff() => Store.SetInt(VIBRATE, 1);
+
+    public int GetVibrate() => Store.GetInt(VIBRATE);
+
+    public void SetBall(int numb) => Store.SetInt(CHOOSING_BALL, numb);
+
+    public int GetBall() => Store.GetInt(CHOOSING_BALL);
+
+    public void SetMachine(int numb) => Store.SetInt(CHOOSING_MACHINE, numb);
+
+    public int GetMachine() => Store.GetInt(CHOOSING_MACHINE);
+
+    // Unchecked: a damaged store near the limit wraps rather than crashing the run.
+    public void PlusMoney(int money) => Store.SetInt(MONEY, unchecked(Store.GetInt(MONEY) + money));
+
+    public void MinusMoney(int money) => Store.SetInt(MONEY, unchecked(Store.GetInt(MONEY) - money));
+
+    public int GetMoney() => Store.GetInt(MONEY);
+
+    public void DoneTutorial() => Store.SetInt(TUTORIAL, 1);
+
+    public void SetTutorial() => Store.SetInt(TUTORIAL, 0);
+
+    public int GetTutorial() => Store.GetInt(TUTORIAL);
+}

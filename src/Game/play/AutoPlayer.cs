@@ -1,0 +1,52 @@
+namespace HoopArcade;
+
+/// <summary>
+/// Plays the game through the real pointer: grab a resting ball, drag it up, let go.
+/// Used by the simulate command and the tests; the same seed plays the same run.
+/// </summary>
+public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
+{
+    readonly AimPlanner aim = new(host.Engine.Random, skill);
+
+    public int Throws { get; private set; }
+
+    /// <summary>Throws one ball if one rests at the front; returns false when none was ready.</summary>
+    public bool ThrowOne()
+    {
+        var ball = PickBall(host.Engine);
+        if (ball == null) return false;
+        var (fraction, sideways) = aim.Next();
+        var from = HoopGame.ScreenPoint(host.Engine, ball.Transform.Position);
+        // Players bring the ball to the middle before they let go: the camera looks down x = 0.
+        var to = new Vector2(VirtualScreen.Width / 2f, fraction * VirtualScreen.Height);
+        var lastDrag = new Vector2(to.X - sideways, to.Y);
+        host.PointerDown(from);
+        const int moves = 6;
+        for (var i = 1; i <= moves; i++) host.PointerMove(Vector2.Lerp(from, lastDrag, i / (float)moves));
+        // Only the movement between the last drag frame and the release aims the throw.
+        host.PointerUp(to);
+        host.StepUntilInputDone();
+        Throws++;
+        return true;
+    }
+
+    /// <summary>A ball lying still at the front of the cabinet, nearest the middle.</summary>
+    public static SceneObject? PickBall(Engine engine)
+    {
+        SceneObject? best = null;
+        var bestX = float.MaxValue;
+        foreach (var ball in CheckScore.instance?.listFireBalls ?? [])
+        {
+            if (ball == null || ball.IsDestroyed) continue;
+            var p = ball.Transform.Position;
+            var body = ball.GetComponent<Rigidbody>();
+            if (p.Z > -0.75f || body == null || body.Velocity.LengthSquared() > 0.05f) continue;
+            if (MathF.Abs(p.X) < bestX)
+            {
+                bestX = MathF.Abs(p.X);
+                best = ball;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,55 @@
+namespace HoopArcade;
+
+/// <summary>
+/// Drives a fresh game to one of its screens by pressing the real buttons, for screenshots
+/// (`--show pause --frames 200 --screenshot pause.png`) and the window tests.
+/// </summary>
+public class ScreenTour : Component
+{
+    public string target = "start";
+    int frame;
+
+    public static readonly string[] Targets = ["start", "run", "pause", "gameover", "settings", "shop"];
+
+    protected override void OnFrame()
+    {
+        frame++;
+        var ui = UIController.instance;
+        var game = GameController.instance;
+        if (ui == null || game == null) return;
+        switch (target, frame)
+        {
+            case ("run" or "pause" or "gameover", 20):
+                Press(ui.btnPlay);
+                break;
+            case ("run" or "pause", 110):
+                // A ball in the air makes the run screen read as a run.
+                if (AutoPlayer.PickBall(Engine) is { } ball)
+                {
+                    var body = ball.GetComponent<Rigidbody>()!;
+                    ball.Transform.Position = new Vector3(0, 2.2f, -1.2f);
+                    body.Velocity = new Vector3(0, 5.9f, 2.42f);
+                    ball.GetComponent<Ball>()!.isPerfect = true;
+                }
+                break;
+            case ("pause", 140):
+                Press(ui.btnPause);
+                break;
+            case ("gameover", 100):
+                // On a first game the clock waits for the first grab; start it as that grab would.
+                if (GameData.instance?.GetTutorial() == 0) StartRoutine(game.CountDownGameTime());
+                break;
+            case ("gameover", 101):
+                game.gameTime = 1;
+                break;
+            case ("settings", 20):
+                Press(ui.btnSetting);
+                break;
+            case ("shop", 20):
+                Press(ui.btnShop);
+                break;
+        }
+    }
+
+    static void Press(SceneObject? button) => button?.GetComponent<Button>()?.InvokeClick();
+}

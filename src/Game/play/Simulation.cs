@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace HoopArcade;
+
+/// <summary>What one simulated run did.</summary>
+public sealed record RunReport(int Seed, int Score, int Baskets, int PerfectBaskets, int FireModes, int Coins, int Throws, int Frames, double WallSeconds)
+{
+    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["seed"] = Seed, ["score"] = Score, ["baskets"] = Baskets, ["perfect_baskets"] = PerfectBaskets,
+        ["fire_modes"] = FireModes, ["coins"] = Coins, ["throws"] = Throws, ["frames"] = Frames,
+        ["wall_seconds"] = Math.Round(WallSeconds, 3),
+    });
+}
+
+/// <summary>Plays whole runs headless with the autoplay player, from the Play button to game over.</summary>
+public static class Simulation
+{
+    public static RunReport PlayRun(int seed, float skill = 0.7f)
+    {
+        var watch = Stopwatch.StartNew();
+        // The tutorial is done, as for a returning player, so the clock starts with the run.
+        using var host = HoopGame.Headless(seed, seedPrefs: p =>
+        {
+            p.SetInt("IsGameStartedFirstTime", 0);
+            p.SetInt("Tutorial", 1);
+        });
+        var ui = UIController.instance!;
+        host.Click(HoopGame.ScreenPoint(ui.btnPlay!));
+        host.StepSeconds(1.2f);
+
+        var player = new AutoPlayer(host, skill);
+        var game = GameController.instance!;
+        var check = CheckScore.instance!;
+        int baskets = 0, perfect = 0, fires = 0, lastScore = game.score;
+        var wasFire = false;
+        var coinsAtStart = GameData.instance!.GetMoney();
+        var frames = 0;
+        void Watch()
+        {
+            if (game.score != lastScore)
+            {
+                var gained = game.score - lastScore;
+                baskets++;
+                // 2 outside fire and 4 inside are the perfect baskets; the fire starter scores 2 + 4.
+                if ((!wasFire && gained >= 2) || gained >= 4) perfect++;
+                if (gained == 6) perfect++;
+                lastScore = game.score;
+            }
+            if (check.isFire && !wasFire) fires++;
+            wasFire = check.isFire;
+        }
+        while (game.stateGame != GameController.state.GAMEOVER && frames < 60 * 90)
+        {
+            var before = host.Frame;
+            if (!player.ThrowOne()) host.Step();
+            else host.Step(8);
+            frames += host.Frame - before;
+            Watch();
+        }
+        host.StepSeconds(1.5f);
+        Watch();
+        var coins = GameData.instance!.GetMoney() - coinsAtStart;
+        return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
+    }
+
+    public static int Run(int seed, int runs, TextWriter output)
+    {
+        if (runs < 1)
+        {
+            Console.Error.WriteLine("simulate: --runs must be at least 1.");
+            return 2;
+        }
+        for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i).ToJson());
+        _ = CultureInfo.InvariantCulture;
+        return 0;
+    }
+}

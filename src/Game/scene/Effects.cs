@@ -1,0 +1,36 @@
+namespace HoopArcade;
+
+/// <summary>Fires one burst of its particle effect when the copy first runs.</summary>
+public class BurstOnStart : Component
+{
+    public int count = 40;
+
+    protected override void OnFirstRun() => GetComponent<ParticleEffect>()?.Burst(count);
+}
+
+/// <summary>Floats an effect upwards and pops it in, then fades its pictures out near the end.</summary>
+public class PopMotion : Component
+{
+    /// <summary>Distance risen over the first second (world units, or canvas units on the canvas).</summary>
+    public float rise = 0.3f;
+    public float popTime = 0.12f;
+    float age;
+    Vector3 startScale = Vector3.One;
+
+    protected override void OnFirstRun()
+    {
+        startScale = Transform.LocalScale;
+        Transform.LocalScale = startScale * 0.4f;
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Time.DeltaTime;
+        age += dt;
+        var k = Math.Clamp(age / popTime, 0, 1);
+        // A little overshoot reads as a pop.
+        var s = k < 1 ? 0.4f + 0.75f * k : 1.15f - 0.15f * Math.Clamp((age - popTime) / 0.15f, 0, 1);
+        Transform.LocalScale = startScale * s;
+        Transform.LocalPosition += new Vector3(0, rise * dt * MathF.Max(0.2f, 1.2f - age), 0);
+    }
+}

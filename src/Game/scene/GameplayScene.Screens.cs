@@ -1,0 +1,286 @@
+namespace HoopArcade;
+
+public static partial class GameplayScene
+{
+    const string Cat = "Uncategorized";
+
+    /// <summary>Where the point and coin pop-ups appear (over the hoop on the screen).</summary>
+    public sealed class PopUpAnchors
+    {
+        public SceneObject points = null!, coins = null!;
+    }
+
+    static UIController BuildScreens(Engine e, Displays displays, out PopUpAnchors popUps, out TextLabel fpsLabel)
+    {
+        var canvas = e.Canvas.Root;
+        var uiObj = e.CreateObject("UIController");
+        var ui = uiObj.AddComponent<UIController>();
+        uiObj.AddComponent<AttractMode>();
+        ui.score = displays.score;
+        ui.highScore = displays.highScore;
+        ui.time = displays.time;
+        ui.fireTime = displays.fireTime;
+        ui.groupTime = displays.groupTime;
+        ui.groupFireTime = displays.groupFireTime;
+
+        var gameplay = Gameplay(e, canvas, ui, out fpsLabel);
+        var tutorial = Tutorial(e, canvas);
+
+        popUps = new PopUpAnchors();
+        var pops = UiKit.Full(e, canvas, "PopUps");
+        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(0, 330), new Vector2(10, 10));
+        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(0, 330), new Vector2(10, 10));
+
+        var bg = UiKit.Full(e, canvas, "CountdownBackdrop");
+        UiKit.Paint(bg, SceneLook.Ink.WithAlpha(0), ImageShape.Rect);
+        ui.bgImg = bg;
+        ui.countdownTime = UiKit.Text(e, canvas, "CountdownTime", "3", 360, SceneLook.Yellow, new Vector2(0, 120), new Vector2(900, 420), outline: true);
+        ui.countdownTime.OutlineWidth = 14;
+        ui.countdownTime.SceneObject.SetActive(false);
+
+        var pause = Pause(e, canvas, ui);
+        var gameOver = GameOver(e, canvas, ui);
+        var start = Start(e, canvas, ui);
+        var shop = ShopScreen(e, canvas, ui);
+        var settings = Settings(e, canvas, ui);
+        var quit = Quit(e, canvas, ui);
+
+        var screens = e.Screens;
+        foreach (var (name, obj) in new[]
+                 {
+                     ("GAMEPLAY_UI", gameplay), ("TUTORIAL_UI", tutorial), ("PAUSE_UI", pause), ("GAMEOVER_UI", gameOver),
+                     ("START_UI", start), ("SHOP_UI", shop), ("SETTING_UI", settings), ("QUIT_UI", quit),
+                 })
+        {
+            screens.Register(name, obj, Cat);
+            if (name != "START_UI") obj.SetActive(false);
+        }
+        return ui;
+    }
+
+    static SceneObject Backdrop(Engine e, Transform canvas, string name, float alpha)
+    {
+        var screen = UiKit.Full(e, canvas, name);
+        var dim = UiKit.Full(e, screen.Transform, "Dim");
+        UiKit.Paint(dim, SceneLook.Ink.WithAlpha(alpha), ImageShape.Rect, raycast: true);
+        return screen;
+    }
+
+    static SceneObject Card(Engine e, Transform parent, string name, Vector2 position, Vector2 size, Color colour)
+    {
+        var card = UiKit.Rect(e, parent, name, new Vector2(0.5f), position, size);
+        var img = UiKit.Paint(card, colour, ImageShape.RoundedRect, 56, raycast: true);
+        img.OutlineWidth = 8;
+        img.OutlineColor = SceneLook.Sky;
+        return card;
+    }
+
+    static SceneObject CoinPill(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, out TextLabel label)
+    {
+        var pill = UiKit.Rect(e, parent, name, anchor, position, new Vector2(300, 104));
+        var img = UiKit.Paint(pill, SceneLook.Ink.WithAlpha(0.85f), ImageShape.Pill);
+        img.OutlineWidth = 5;
+        img.OutlineColor = SceneLook.Yellow;
+        var coin = UiKit.Rect(e, pill.Transform, "Coin", new Vector2(0.5f), new Vector2(-98, 0), new Vector2(78, 78));
+        coin.AddComponent<Image>().Sprite = Art.Coin();
+        coin.GetComponent<Image>()!.RaycastTarget = false;
+        label = UiKit.Text(e, pill.Transform, "Amount", "0", 56, SceneLook.Yellow, new Vector2(36, 0), new Vector2(190, 100), TextAlign.MiddleRight);
+        return pill;
+    }
+
+    static SceneObject Start(Engine e, Transform canvas, UIController ui)
+    {
+        var screen = UiKit.Full(e, canvas, "Start");
+        var shade = UiKit.Rect(e, screen.Transform, "Shade", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(1080, 660));
+        UiKit.Paint(shade, SceneLook.Ink.WithAlpha(0.55f), ImageShape.Rect);
+
+        var logo = UiKit.Rect(e, screen.Transform, "Logo", new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(880, 420));
+        var logoImg = UiKit.Paint(logo, SceneLook.Pink, ImageShape.RoundedRect, 80);
+        logoImg.OutlineWidth = 12;
+        logoImg.OutlineColor = SceneLook.Yellow;
+        UiKit.Text(e, logo.Transform, "Hoop", "HOOP", 190, SceneLook.Cream, new Vector2(0, 70), new Vector2(860, 200), outline: true).OutlineWidth = 12;
+        UiKit.Text(e, logo.Transform, "Arcade", "ARCADE", 120, SceneLook.Yellow, new Vector2(0, -100), new Vector2(860, 150), outline: true).OutlineWidth = 10;
+        ui.logo = logo;
+        var pulse = logo.AddComponent<AudioSyncScale>();
+        pulse.bias = 3f;
+        pulse.timeStep = 0.18f;
+        pulse.timeToBeat = 0.06f;
+        pulse.restSmoothTime = 6f;
+        pulse.beatScale = new Vector3(1.06f);
+        pulse.restScale = Vector3.One;
+        var tint = logo.AddComponent<AudioSyncColor>();
+        tint.bias = 3f;
+        tint.timeStep = 0.18f;
+        tint.timeToBeat = 0.06f;
+        tint.restSmoothTime = 3f;
+        tint.beatColors = [SceneLook.Pink, SceneLook.Orange, SceneLook.Violet, SceneLook.Sky];
+        tint.restColor = SceneLook.Pink;
+        pulse.Enabled = tint.Enabled = false;
+
+        CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
+        ui.moneyStart = money;
+
+        ui.btnPlay = UiKit.Button(e, screen.Transform, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(560, 170),
+            SceneLook.Mint, SceneLook.Ink, ui.ButtonPLay, ui.Button_PlayDown, ui.Button_PlayUp, 96);
+        ui.btnShop = UiKit.Button(e, screen.Transform, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(-150, 290), new Vector2(270, 120),
+            SceneLook.Yellow, SceneLook.Ink, ui.Button_Shop, ui.Button_ShopDown, ui.Button_ShopUp, 56);
+        ui.btnSetting = UiKit.Button(e, screen.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(150, 290), new Vector2(270, 120),
+            SceneLook.Sky, SceneLook.Ink, ui.Button_Setting, ui.Button_SettingDown, ui.Button_SettingUp, 46);
+        UiKit.Button(e, screen.Transform, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(-150, 140), new Vector2(250, 96),
+            SceneLook.Violet, SceneLook.Cream, ui.Button_Rate, fontSize: 44);
+        UiKit.Button(e, screen.Transform, "Leaderboard", "RANKING", new Vector2(0.5f, 0), new Vector2(150, 140), new Vector2(250, 96),
+            SceneLook.Violet, SceneLook.Cream, ui.Button_LeaderBoard, fontSize: 44);
+        return screen;
+    }
+
+    static SceneObject Gameplay(Engine e, Transform canvas, UIController ui, out TextLabel fpsLabel)
+    {
+        var screen = UiKit.Full(e, canvas, "Gameplay");
+        var pause = UiKit.Rect(e, screen.Transform, "Pause", new Vector2(0, 1), new Vector2(100, -100), new Vector2(130, 130));
+        var face = UiKit.Rect(e, pause.Transform, "Face", new Vector2(0.5f), Vector2.Zero, new Vector2(130, 130));
+        var faceImg = UiKit.Paint(face, SceneLook.Pink, ImageShape.Circle, raycast: true);
+        faceImg.OutlineWidth = 6;
+        faceImg.OutlineColor = SceneLook.Ink;
+        foreach (var x in new[] { -17f, 17f })
+            UiKit.Paint(UiKit.Rect(e, pause.Transform, "Bar", new Vector2(0.5f), new Vector2(x, 0), new Vector2(20, 56)), SceneLook.Cream, ImageShape.RoundedRect, 6);
+        var pb = pause.AddComponent<Button>();
+        pb.Click += ui.Button_Pause;
+        pb.PointerDown += ui.Button_PauseDown;
+        pb.PointerUp += ui.Button_PauseUp;
+        pause.Transform.LocalScale = new Vector3(0.85f);
+        ui.btnPause = pause;
+
+        CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
+        ShopMoneyLabel = money;
+
+        UiKit.Switch(e, screen.Transform, "SoundGP", "SOUND", new Vector2(0, 1), new Vector2(240, -215), () => ui.Button_Sound(), out var soundKnob, 36, 180);
+        UiKit.Switch(e, screen.Transform, "VibrateGP", "BUZZ", new Vector2(0, 1), new Vector2(240, -325), () => ui.ButtonVibrate(), out var vibrateKnob, 36, 180);
+        ui.btnSoundGP = soundKnob;
+        ui.btnVibrateGP = vibrateKnob;
+
+        ui.testCombo = UiKit.Text(e, screen.Transform, "Combo", "COMBO: 0", 40, SceneLook.Cream.WithAlpha(0.8f), new Vector2(0, -880), new Vector2(600, 60));
+        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.45f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
+        return screen;
+    }
+
+    /// <summary>The coin label of the play screen, handed to the shop when it is built.</summary>
+    static TextLabel? ShopMoneyLabel;
+
+    static SceneObject Tutorial(Engine e, Transform canvas)
+    {
+        var screen = UiKit.Full(e, canvas, "Tutorial");
+        var tip = UiKit.Rect(e, screen.Transform, "Tip", new Vector2(0.5f), new Vector2(0, 60), new Vector2(820, 130));
+        UiKit.Paint(tip, SceneLook.Ink.WithAlpha(0.8f), ImageShape.Pill);
+        UiKit.Text(e, tip.Transform, "Text", "FLICK A BALL UP TO SHOOT!", 50, SceneLook.Cream, Vector2.Zero, new Vector2(800, 120));
+        var hand = UiKit.Rect(e, screen.Transform, "Hand", new Vector2(0.5f), new Vector2(40, -520), new Vector2(150, 190));
+        var img = hand.AddComponent<Image>();
+        img.Sprite = Art.Hand();
+        img.RaycastTarget = false;
+        var flick = hand.AddComponent<SimpleAnimation>();
+        flick.PositionAmplitude = new Vector3(0, 170, 0);
+        flick.Period = 1.1f;
+        flick.UnscaledTime = true;
+        return screen;
+    }
+
+    static SceneObject Pause(Engine e, Transform canvas, UIController ui)
+    {
+        var screen = Backdrop(e, canvas, "Pause", 0.6f);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(760, 900), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "PAUSED", 120, SceneLook.Yellow, new Vector2(0, 310), new Vector2(700, 150), outline: true);
+        ui.btnResume = UiKit.Button(e, card.Transform, "Resume", "RESUME", new Vector2(0.5f), new Vector2(0, 110), new Vector2(520, 150),
+            SceneLook.Mint, SceneLook.Ink, ui.Button_Resume, ui.Button_ResumeDown, ui.Button_ResumeUp, 76);
+        ui.btnRestartPause = UiKit.Button(e, card.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -80), new Vector2(520, 140),
+            SceneLook.Yellow, SceneLook.Ink, ui.Button_Restart, ui.Button_RestartPauseDown, ui.Button_RestartPauseUp, 68);
+        UiKit.Button(e, card.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -260), new Vector2(520, 130),
+            SceneLook.Sky, SceneLook.Ink, ui.Button_Menu, fontSize: 64);
+        return screen;
+    }
+
+    static SceneObject GameOver(Engine e, Transform canvas, UIController ui)
+    {
+        var screen = Backdrop(e, canvas, "GameOver", 0.55f);
+        UiKit.Text(e, screen.Transform, "Title", "TIME'S UP!", 140, SceneLook.Yellow, new Vector2(0, 640), new Vector2(1000, 180), outline: true).OutlineWidth = 12;
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 150), new Vector2(760, 620), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 210), new Vector2(600, 80));
+        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 200, SceneLook.Cream, new Vector2(0, 60), new Vector2(700, 230), outline: true);
+        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -110), new Vector2(600, 70));
+        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 96, SceneLook.Yellow, new Vector2(0, -200), new Vector2(600, 120));
+        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -320), new Vector2(560, 160),
+            SceneLook.Mint, SceneLook.Ink, ui.Button_Restart, ui.Button_RestartDown, ui.Button_RestartUp, 80);
+        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -520), new Vector2(460, 130),
+            SceneLook.Sky, SceneLook.Ink, ui.Button_Menu, fontSize: 64);
+        return screen;
+    }
+
+    static SceneObject Settings(Engine e, Transform canvas, UIController ui)
+    {
+        var screen = Backdrop(e, canvas, "Settings", 0.6f);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(820, 820), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 280), new Vector2(760, 130), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 90), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, -60), () => ui.ButtonVibrate(), out var vibrateKnob);
+        ui.btnSound = soundKnob;
+        ui.btnVibrate = vibrateKnob;
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -270), new Vector2(420, 130),
+            SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
+        return screen;
+    }
+
+    static SceneObject Quit(Engine e, Transform canvas, UIController ui)
+    {
+        var screen = Backdrop(e, canvas, "Quit", 0.65f);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(800, 560), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "LEAVE THE ARCADE?", 68, SceneLook.Cream, new Vector2(0, 150), new Vector2(760, 120), outline: true);
+        UiKit.Button(e, card.Transform, "Yes", "YES", new Vector2(0.5f), new Vector2(-170, -110), new Vector2(280, 130),
+            SceneLook.Pink, SceneLook.Cream, ui.Yes_Quit, fontSize: 60);
+        ui.btnBackInQuit = UiKit.Button(e, card.Transform, "No", "NO", new Vector2(0.5f), new Vector2(170, -110), new Vector2(280, 130),
+            SceneLook.Mint, SceneLook.Ink, ui.No_Quit, ui.Button_BackInQuitDown, ui.Button_BackInQuitUp, 60);
+        return screen;
+    }
+
+    static SceneObject ShopScreen(Engine e, Transform canvas, UIController ui)
+    {
+        var screen = Backdrop(e, canvas, "Shop", 0.92f);
+        UiKit.Text(e, screen.Transform, "Title", "SHOP", 130, SceneLook.Yellow, new Vector2(0, 760), new Vector2(800, 170), outline: true);
+        CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
+        ShopScreenMoneyLabel = money;
+        var content = UiKit.Rect(e, screen.Transform, "Content", new Vector2(0.5f), new Vector2(0, 40), new Vector2(1000, 1200));
+        ShopContent = content;
+        var back = UiKit.Button(e, screen.Transform, "Back", "BACK", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(420, 130),
+            SceneLook.Sky, SceneLook.Ink, ui.Button_BackInShop, fontSize: 64);
+        ShopBack = back;
+        return screen;
+    }
+
+    static TextLabel? ShopScreenMoneyLabel;
+    static SceneObject? ShopContent;
+    static SceneObject? ShopBack;
+
+    static ShopController BuildShop(Engine e, UIController ui)
+    {
+        var shop = e.CreateObject("ShopController").AddComponent<ShopController>();
+        shop.moneyGP = ShopMoneyLabel;
+        shop.moneyShop = ShopScreenMoneyLabel;
+        if (ShopContent != null)
+            UiKit.Text(e, ShopContent.Transform, "Soon", "NEW SKINS ARRIVE SOON", 56, SceneLook.Cream, Vector2.Zero, new Vector2(900, 100));
+        if (ShopBack?.GetComponent<Button>() is { } back)
+        {
+            var t = ShopBack.Transform;
+            back.PointerDown += () => t.LocalScale = new Vector3(0.85f);
+            back.PointerUp += () => t.LocalScale = Vector3.One;
+        }
+        _ = ui;
+        return shop;
+    }
+
+    static void BuildSound(Engine e)
+    {
+        var obj = e.CreateObject("AudioController");
+        var audio = obj.AddComponent<AudioController>();
+        string[] names = ["bg", "bg_2", "ready", "click", "countdown", "gameover", "score", "dunk", "bounce", "shoot", "congrats", "unlock", "choose"];
+        audio.sound = new AudioController.Sound[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            audio.sound[i] = new AudioController.Sound { name = names[i], clip = GameSounds.Get(names[i]), loop = i < 2 };
+    }
+}

@@ -1,0 +1,69 @@
+namespace HoopArcade;
+
+/// <summary>The scene's numbers in one place: sizes, positions, speeds and the palette.</summary>
+public static class SceneLook
+{
+    // Camera: the play pose is fixed; the start pose frames the whole cabinet from further back.
+    public static readonly Vector3 PlayCameraPosition = new(0, 1.95f, -5.2f);
+    public static readonly Vector3 StartCameraPosition = new(0, 2.9f, -7.4f);
+    public static readonly Vector3 StartCameraEuler = new(8, 0, 0);
+    public const float FieldOfView = 60f;
+
+    // Cabinet: a floor ramp that falls towards the player so balls roll back to the front.
+    public const float HalfWidth = 0.95f;
+    public const float FloorFrontZ = -1.35f;
+    public const float FloorBackZ = 2.6f;
+    public const float FloorFrontY = 0.78f;
+    public const float FloorBackY = 1.28f;
+    public const float WallHeight = 2.2f;
+
+    // Hoop: where the throw rule's bands come down through rim height.
+    public static readonly Vector3 RimCentre = new(0, 3.0f, 1.56f);
+    public const float RimRadius = 0.23f;
+    public const float RimTube = 0.02f;
+    public const float BasketSpeed = 0.55f;
+
+    // Balls.
+    public const int BallCount = 4;
+    public const float BallRadius = 0.12f;
+    public const float BallMass = 1f;
+    public const float BallBounciness = 0.55f;
+    public const float SpinSpeed = 2.5f;
+
+    // The palette: a bright arcade look.
+    public static readonly Color Ink = Color.FromHex("#1B1440");
+    public static readonly Color Night = Color.FromHex("#2A1E5C");
+    public static readonly Color Violet = Color.FromHex("#5B2BD6");
+    public static readonly Color Pink = Color.FromHex("#FF3D8B");
+    public static readonly Color Orange = Color.FromHex("#FF8A1F");
+    public static readonly Color Yellow = Color.FromHex("#FFD23F");
+    public static readonly Color Mint = Color.FromHex("#2EE6A8");
+    public static readonly Color Sky = Color.FromHex("#3EC5FF");
+    public static readonly Color Cream = Color.FromHex("#FFF6E5");
+    public static readonly Color Glass = new(0.7f, 0.85f, 1f, 0.14f);
+
+    /// <summary>Fire colours per ball skin (two effects each), in the order of the ball's children 2..11.</summary>
+    public static readonly (Color Hot, Color Cool)[] FireColours =
+    [
+        (Color.FromHex("#FFE066"), Color.FromHex("#FF4D00")), // children 2, 3: orange fire
+        (Color.FromHex("#9BE7FF"), Color.FromHex("#1E6BFF")), // 4, 5: blue fire
+        (Color.FromHex("#FFB3F0"), Color.FromHex("#C2189B")), // 6, 7: pink fire
+        (Color.FromHex("#C9FFB3"), Color.FromHex("#1FAF3A")), // 8, 9: green fire
+        (Color.FromHex("#E6D3FF"), Color.FromHex("#7A2BFF")), // 10, 11: violet fire
+    ];
+
+    /// <summary>Ball skins: base colour, seam colour, pattern.</summary>
+    public static readonly (string Name, Color Base, Color Seam, int Pattern)[] BallSkins =
+    [
+        ("classic", Color.FromHex("#F0772A"), Color.FromHex("#2B1408"), 0),
+        ("ice", Color.FromHex("#7FD8FF"), Color.FromHex("#0B3A66"), 1),
+        ("lime", Color.FromHex("#8BE23A"), Color.FromHex("#173D05"), 0),
+        ("ember", Color.FromHex("#E2452B"), Color.FromHex("#2E0702"), 2),
+        ("grape", Color.FromHex("#8F5BFF"), Color.FromHex("#1E0A4A"), 1),
+        ("mint", Color.FromHex("#3BE0B0"), Color.FromHex("#053D2E"), 2),
+        ("bubblegum", Color.FromHex("#FF7AC8"), Color.FromHex("#4A0530"), 0),
+        ("ocean", Color.FromHex("#2F7BFF"), Color.FromHex("#E8F1FF"), 2),
+        ("gold", Color.FromHex("#FFC93C"), Color.FromHex("#5A3A00"), 1),
+        ("night", Color.FromHex("#2C2C3A"), Color.FromHex("#FF3D8B"), 0),
+    ];
+}

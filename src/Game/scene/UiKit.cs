@@ -1,0 +1,94 @@
+namespace HoopArcade;
+
+/// <summary>Small builders for the canvas screens, so the screens read as layout data.</summary>
+static class UiKit
+{
+    public static RectTransform R(SceneObject o) => (RectTransform)o.Transform;
+
+    /// <summary>A rectangle anchored at one point of its parent (0.5, 0.5 is the centre).</summary>
+    public static SceneObject Rect(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = e.CreateUiObject(name, parent);
+        var rt = R(o);
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return o;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static SceneObject Full(Engine e, Transform parent, string name)
+    {
+        var o = e.CreateUiObject(name, parent);
+        var rt = R(o);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        return o;
+    }
+
+    public static Image Paint(SceneObject o, Color colour, ImageShape shape = ImageShape.RoundedRect, float radius = 36, bool raycast = false)
+    {
+        var img = o.AddComponent<Image>();
+        img.Color = colour;
+        img.Shape = shape;
+        img.CornerRadius = radius;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    public static TextLabel Text(Engine e, Transform parent, string name, string text, int size, Color colour,
+        Vector2 position, Vector2 box, TextAlign align = TextAlign.MiddleCenter, bool outline = false)
+    {
+        var o = Rect(e, parent, name, new Vector2(0.5f), position, box);
+        var t = o.AddComponent<TextLabel>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = colour;
+        t.Alignment = align;
+        if (outline)
+        {
+            t.Outline = true;
+            t.OutlineColor = SceneLook.Ink;
+            t.OutlineWidth = Math.Max(3, size / 14f);
+        }
+        return t;
+    }
+
+    /// <summary>A pill button with a caption; its handlers are bound by the caller.</summary>
+    public static SceneObject Button(Engine e, Transform parent, string name, string caption, Vector2 anchor, Vector2 position,
+        Vector2 size, Color face, Color ink, Action click, Action? down = null, Action? up = null, int fontSize = 64)
+    {
+        var o = Rect(e, parent, name, anchor, position, size);
+        // A darker lip under the face reads as a physical arcade button.
+        var lip = Rect(e, o.Transform, "Lip", new Vector2(0.5f), new Vector2(0, -10), size);
+        Paint(lip, new Color(face.r * 0.6f, face.g * 0.6f, face.b * 0.6f, 1), ImageShape.Pill);
+        var faceObj = Rect(e, o.Transform, "Face", new Vector2(0.5f), Vector2.Zero, size);
+        var img = Paint(faceObj, face, ImageShape.Pill, raycast: true);
+        img.OutlineWidth = 5;
+        img.OutlineColor = SceneLook.Ink;
+        var b = o.AddComponent<Button>();
+        b.Click += click;
+        if (down != null) b.PointerDown += down;
+        if (up != null) b.PointerUp += up;
+        Text(e, o.Transform, "Caption", caption, fontSize, ink, Vector2.Zero, size);
+        return o;
+    }
+
+    /// <summary>A switch: a track with a knob child that sits at x = +60 when on and −60 when off.</summary>
+    public static SceneObject Switch(Engine e, Transform parent, string name, string caption, Vector2 anchor, Vector2 position,
+        Action click, out SceneObject knob, int fontSize = 48, float captionWidth = 340)
+    {
+        var row = Rect(e, parent, name, anchor, position, new Vector2(captionWidth + 240, 110));
+        Text(e, row.Transform, "Caption", caption, fontSize, SceneLook.Cream, new Vector2(-110, 0), new Vector2(captionWidth, 100), TextAlign.MiddleLeft);
+        var track = Rect(e, row.Transform, "Track", new Vector2(0.5f), new Vector2(captionWidth / 2 + 20, 0), new Vector2(220, 96));
+        var img = Paint(track, SceneLook.Ink, ImageShape.Pill, raycast: true);
+        img.OutlineWidth = 5;
+        img.OutlineColor = SceneLook.Sky;
+        track.AddComponent<Button>().Click += click;
+        knob = Rect(e, track.Transform, "Knob", new Vector2(0.5f), new Vector2(60, -3.7f), new Vector2(84, 84));
+        Paint(knob, Color.White, ImageShape.Circle);
+        return row;
+    }
+}

@@ -1,0 +1,87 @@
+namespace HoopArcade;
+
+/// <summary>
+/// After a while without input on the start screen, balls fly at the hoop behind it by
+/// themselves. Scoring is switched off meanwhile, so the show leaves no trace in the
+/// stored data; any input ends it.
+/// </summary>
+public class AttractMode : Component
+{
+    public float idleSeconds = 20f;
+    public float throwEvery = 2.2f;
+    /// <summary>How long scoring stays off after the show, so a ball still in the air scores nothing.</summary>
+    public float settleSeconds = 3f;
+
+    float idle;
+    float untilThrow;
+    float untilScoring;
+    AimPlanner? aim;
+
+    public bool IsActive { get; private set; }
+
+    protected override void OnFrame()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        if (untilScoring > 0)
+        {
+            untilScoring -= dt;
+            if (untilScoring <= 0 && CheckScore.instance != null) CheckScore.instance.Enabled = true;
+        }
+
+        if (Input.AnyInput || !OnBareStartScreen())
+        {
+            idle = 0;
+            if (IsActive) Stop();
+            return;
+        }
+        idle += dt;
+        if (!IsActive && idle >= idleSeconds) Begin();
+        if (!IsActive) return;
+        untilThrow -= dt;
+        if (untilThrow > 0) return;
+        untilThrow = throwEvery;
+        ThrowOne();
+    }
+
+    bool OnBareStartScreen()
+    {
+        if (GameController.instance?.stateGame != GameController.state.START) return false;
+        var screens = Engine.Screens;
+        return screens.IsShowing("START_UI") && !screens.IsShowing("SHOP_UI") && !screens.IsShowing("SETTING_UI") &&
+               !screens.IsShowing("QUIT_UI");
+    }
+
+    void Begin()
+    {
+        IsActive = true;
+        untilThrow = 0.3f;
+        untilScoring = 0;
+        aim ??= new AimPlanner(Engine.Random, skill: 0.8f);
+        if (CheckScore.instance != null) CheckScore.instance.Enabled = false;
+    }
+
+    void Stop()
+    {
+        IsActive = false;
+        untilScoring = settleSeconds;
+    }
+
+    /// <summary>A flick as the throw rule would make it: the band of the release height, a short frame, a little aim.</summary>
+    void ThrowOne()
+    {
+        var ball = AutoPlayer.PickBall(Engine);
+        var body = ball?.GetComponent<Rigidbody>();
+        if (ball == null || body == null || aim == null) return;
+        var (fraction, sideways) = aim.Next();
+        var planeY = 1.95f + (2 * fraction - 1) * 2.28f;
+        var held = Math.Clamp(1.2f * planeY, 0.5f, 3.1f);
+        var up = fraction > 2 / 3f ? 4.5f : fraction > 0.5f ? 4.75f : fraction > 0.4f ? 5.5f : fraction > 1 / 3f ? 5.75f : 6f;
+        const float frame = 0.0165f, step = 0.02f;
+        ball.Transform.Position = new Vector3(0, held, ball.Transform.Position.Z);
+        body.Constraints = RigidbodyConstraints.None;
+        body.UseGravity = true;
+        body.Velocity = new Vector3(3 * sideways * step, up / frame * step, 2 / frame * step);
+        body.AddAngularVelocityChange(new Vector3(-10 * SceneLook.SpinSpeed, 0, 0));
+        AudioController.instance?.PlaySound("shoot");
+    }
+}

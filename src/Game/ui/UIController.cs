@@ -1,0 +1,279 @@
+using System.Collections;
+
+namespace HoopArcade;
+
+/// <summary>
+/// Moves the player between the screens: Play with its camera move, pause and resume,
+/// the restart countdowns, the game-over count-up, the menu and the shop's door.
+/// The settings switches, the quit dialog and the press feedback live in the other half.
+/// </summary>
+public partial class UIController : Component
+{
+    public static UIController? instance;
+
+    const string Category = "Uncategorized";
+
+    public SceneObject? bgImg;
+    public TextLabel? moneyStart;
+    public TextMesh3D? score;
+    public TextLabel? scoreGO;
+    public SceneObject? groupTime;
+    public TextMesh3D? time;
+    public SceneObject? groupFireTime;
+    public TextMesh3D? fireTime;
+    public TextMesh3D? highScore;
+    public TextLabel? highScoreGO;
+    public TextLabel? testCombo;
+    public bool isDoneStartAnm;
+    public SceneObject? btnShop, btnPlay, btnRestart, btnSound, btnSoundGP, btnVibrate, btnVibrateGP,
+        btnPause, btnResume, btnRestartPause, btnSetting, btnBackInSetting, btnBackInQuit;
+    public SceneObject? logo;
+    public TextLabel? countdownTime;
+    bool isQuit;
+    List<Countdown>? countdowns;
+    int countdown;
+
+    static readonly WaitSeconds OneSecond = Wait.Seconds(1);
+
+    ScreenElementManager Screens => Engine.Screens;
+
+    /// <summary>Every game-over count-up made in this scene (they remove themselves when done).</summary>
+    public IReadOnlyList<Countdown> GameOverCountUps => countdowns ?? [];
+
+    public bool IsQuitOpen => isQuit;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFirstRun()
+    {
+        Get_MoneyStart();
+        GetSound();
+        GetVibrate();
+    }
+
+    protected override void OnFrame() => CheckBackKey();
+
+    // ---- Play ----
+
+    public void ButtonPLay()
+    {
+        PlayAnimation_UI_1();
+        StartRoutine(PlayAnimation_UI_2());
+        PlayAnimation_GP();
+        ShopController.instance?.Get_MoneyGP();
+        AudioController.instance?.Set_BGVolume();
+        AudioController.instance?.PlaySound("ready");
+    }
+
+    void PlayAnimation_UI_1()
+    {
+        Screens.Hide("START_UI");
+        Screens.Show("GAMEPLAY_UI", Category);
+        var cam = GameController.instance?.cam;
+        if (cam == null) return;
+        if (cam.GetComponent<SimpleAnimation>() is { } idle) idle.Enabled = false;
+        Engine.Tweens.Move(cam.Transform, new Vector3(0, 1.95f, -5.2f), 1f);
+        Engine.Tweens.RotateEuler(cam.Transform, Vector3.Zero, 1f);
+    }
+
+    IEnumerator PlayAnimation_UI_2()
+    {
+        yield return Wait.Seconds(1.05f);
+        var game = GameController.instance;
+        game?.light?.SetActive(true);
+        isDoneStartAnm = true;
+        Show_InfoPanel();
+        game?.Check_Tutorial();
+        if (game != null && GameData.instance?.GetTutorial() == 1) StartRoutine(game.CountDownGameTime());
+    }
+
+    void PlayAnimation_GP()
+    {
+        if (GameController.instance != null) GameController.instance.stateGame = GameController.state.PLAY;
+    }
+
+    // ---- pause, resume ----
+
+    public void Button_Pause()
+    {
+        AudioController.instance?.PlaySound("click");
+        SetState(GameController.state.PAUSE);
+        AudioController.instance?.Set_BGVolume();
+        Time.TimeScale = 0;
+        Screens.Show("PAUSE_UI", Category);
+    }
+
+    public void Button_Resume()
+    {
+        AudioController.instance?.PlaySound("click");
+        SetState(GameController.state.PLAY);
+        AudioController.instance?.Set_BGVolume();
+        Time.TimeScale = 1;
+        Screens.Hide("PAUSE_UI");
+    }
+
+    static void SetState(GameController.state s)
+    {
+        if (GameController.instance != null) GameController.instance.stateGame = s;
+    }
+
+    // ---- restart ----
+
+    public void Button_Restart()
+    {
+        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound("ready");
+        var game = GameController.instance;
+        if (game == null) return;
+        switch (game.stateGame)
+        {
+            case GameController.state.GAMEOVER:
+                game.Reset_Score();
+                game.Reset_FireTime();
+                CheckScore.instance?.Reset_IsFire();
+                CheckScore.instance?.Reset_Combo();
+                Test.instance?.Reset_DropBallGameOver();
+                StartRoutine(CountDown_Restart_Gameover());
+                Screens.Hide("GAMEOVER_UI");
+                Screens.Show("GAMEPLAY_UI", Category);
+                break;
+            case GameController.state.PAUSE:
+                OrvoSDK.instance?.ShowFullScreen();
+                Time.TimeScale = 1;
+                StartRoutine(CountDown_Restart_Pause());
+                Screens.Hide("PAUSE_UI");
+                break;
+        }
+    }
+
+    IEnumerator CountDown_Restart_Gameover() => RestartCountdown(fromPause: false);
+
+    IEnumerator CountDown_Restart_Pause() => RestartCountdown(fromPause: true);
+
+    IEnumerator RestartCountdown(bool fromPause)
+    {
+        var game = GameController.instance;
+        if (fromPause) game?.Reset_GameTime();
+        countdown = 3;
+        if (countdownTime != null)
+        {
+            Engine.Tweens.Fade(countdownTime, 1f, 0.01f);
+            countdownTime.SceneObject.SetActive(true);
+            countdownTime.Text = "3";
+        }
+        Hide_InfoPanel();
+        if (bgImg?.GetComponent<Image>() is { } backdrop) Engine.Tweens.Fade(backdrop, 0.7f, 0.5f);
+        if (btnPause != null) Engine.Tweens.ScaleTo(btnPause.Transform, Vector3.Zero, 0.2f);
+
+        while (countdown > 0)
+        {
+            AudioController.instance?.PlaySound("countdown");
+            if (countdownTime != null) countdownTime.Text = Digits.Of(countdown);
+            yield return OneSecond;
+            countdown--;
+        }
+
+        AudioController.instance?.PlaySound("gameover");
+        SetState(GameController.state.PLAY);
+        AudioController.instance?.Set_BGVolume();
+        if (!fromPause && game != null) StartRoutine(game.CountDownGameTime());
+        if (!fromPause) Show_InfoPanel();
+        if (countdownTime != null)
+        {
+            countdownTime.Text = "GO!";
+            Engine.Tweens.Fade(countdownTime, 0f, 0.7f);
+        }
+        if (bgImg?.GetComponent<Image>() is { } img) Engine.Tweens.Fade(img, 0f, 0.7f);
+        if (fromPause && game != null)
+        {
+            game.Reset_GameTime();
+            game.Reset_Score();
+            game.Reset_FireTime();
+            CheckScore.instance?.Reset_IsFire();
+            CheckScore.instance?.Reset_Combo();
+            Show_InfoPanel();
+        }
+        yield return Wait.Seconds(0.8f);
+
+        countdownTime?.SceneObject.SetActive(false);
+        if (btnPause != null) Engine.Tweens.ScaleTo(btnPause.Transform, new Vector3(0.85f), 0.2f);
+    }
+
+    // ---- game over ----
+
+    /// <summary>The game-over screen: best score, the counted-up run score and the leaderboard report.</summary>
+    public IEnumerator Edit_GameOverScore()
+    {
+        yield return Wait.Seconds(1.25f);
+        var data = GameData.instance;
+        var run = GameController.instance?.score ?? 0;
+        if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
+        if (run >= 2) AudioController.instance?.PlaySound("score");
+        countdowns ??= [];
+        if (scoreGO != null) scoreGO.Text = "0";
+        var label = scoreGO;
+        var timer = _Countdown._IntRUp(this, v =>
+        {
+            if (label != null) label.Text = Digits.Of(v);
+        }, 0, run, 1f);
+        timer.SetOverrideTimeScale(true);
+        countdowns.Add(timer);
+        OrvoSDK.instance?.ReportScore("HighScore", run);
+    }
+
+    // ---- menu and shop ----
+
+    public void Button_Menu()
+    {
+        Time.TimeScale = 1;
+        AudioController.instance?.Set_BGVolume();
+        Engine.Scenes.Load("Gameplay");
+        OrvoSDK.instance?.ShowFullScreen();
+    }
+
+    public void Button_Shop()
+    {
+        AudioController.instance?.PlaySound("click");
+        Screens.Show("SHOP_UI", Category);
+        Screens.Hide("START_UI");
+        var shop = ShopController.instance;
+        if (shop == null) return;
+        shop.ballTab?.SetActive(true);
+        shop.machineTab?.SetActive(false);
+        shop.Check_Unlock();
+        SetTabButton(shop.btnBallTab, interactable: false, __Color.white);
+        SetTabButton(shop.btnMachineTab, interactable: true, __Color.alpha_half);
+    }
+
+    static void SetTabButton(SceneObject? tab, bool interactable, Color tint)
+    {
+        if (tab == null) return;
+        if (tab.GetComponent<Button>() is { } button) button.Interactable = interactable;
+        if (tab.GetComponent<Image>() is { } image) image.Color = tint;
+    }
+
+    public void Button_BackInShop()
+    {
+        AudioController.instance?.PlaySound("click");
+        Screens.Hide("SHOP_UI");
+        Screens.Show("START_UI", Category);
+        Get_MoneyStart();
+    }
+
+    public void Get_MoneyStart()
+    {
+        if (moneyStart != null && GameData.instance != null) moneyStart.Text = Digits.Of(GameData.instance.GetMoney());
+    }
+
+    void Show_InfoPanel() => SetInfoPanel(true);
+
+    void Hide_InfoPanel() => SetInfoPanel(false);
+
+    void SetInfoPanel(bool active)
+    {
+        score?.SceneObject.SetActive(active);
+        highScore?.SceneObject.SetActive(active);
+        fireTime?.SceneObject.SetActive(active);
+        time?.SceneObject.SetActive(active);
+    }
+}

@@ -1,0 +1,89 @@
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// The engine's one sound output. Sources are mixed by elapsed real time at the start of
+/// every frame, into the sound card when one is open and into a silent output otherwise;
+/// either way every source's state and position and the spectrum behave the same, so
+/// the game never depends on having sound and tests can check audio headless.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public const int SampleRate = AudioMixer.Rate;
+
+    readonly AudioMixer mixer = new();
+    readonly SpectrumAnalyzer analyzer = new();
+    readonly float[] channelScratch = new float[AudioMixer.HistoryFrames];
+    DeviceOutput? device;
+    bool started;
+
+    /// <summary>True while the sound card plays our mix; false for the silent output.</summary>
+    public bool DeviceOpen
+    {
+        get
+        {
+            EnsureStarted();
+            return device != null;
+        }
+    }
+
+    /// <summary>Sources playing now (muted ones included).</summary>
+    public int PlayingCount => mixer.Playing.Count;
+
+    /// <summary>Output frames mixed since start (44100 a second of real time).</summary>
+    public long FramesMixed => mixer.FramesMixed;
+
+    /// <summary>Largest absolute output sample mixed at the start of this frame.</summary>
+    public float OutputPeak => mixer.LastPeak;
+
+    /// <summary>
+    /// The spectrum of everything the app plays: <paramref name="bands"/>.Length bands (a power of
+    /// two, 64..8192) of one output channel (0 left, 1 right), from the latest mixed samples.
+    /// See <see cref="SpectrumAnalyzer"/> for the scale. Allocates nothing.
+    /// </summary>
+    public void GetSpectrumData(float[] bands, int channel, SpectrumWindow window = SpectrumWindow.Hamming)
+    {
+        ArgumentNullException.ThrowIfNull(bands);
+        if (channel is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(channel), channel, "The output has channels 0 and 1.");
+        EnsureStarted();
+        var size = Math.Min(2 * bands.Length, AudioMixer.HistoryFrames);
+        var span = channelScratch.AsSpan(0, size);
+        mixer.CopyHistory(channel, span);
+        analyzer.Compute(span, bands, window);
+    }
+
+    internal void Add(AudioSource s)
+    {
+        EnsureStarted();
+        mixer.Add(s);
+    }
+
+    internal void Remove(AudioSource s) => mixer.Remove(s);
+
+    protected internal override void BeginFrame()
+    {
+        EnsureStarted();
+        mixer.Advance(Engine.Clock.UnscaledDeltaTime, device);
+    }
+
+    protected internal override void Shutdown()
+    {
+        mixer.StopAll();
+        device?.Dispose();
+        device = null;
+    }
+
+    void EnsureStarted()
+    {
+        if (started) return;
+        started = true;
+        if (Engine.Options.NoSound)
+        {
+            Engine.Log.Info("Audio: sound is off (silent output).");
+            return;
+        }
+        device = DeviceOutput.TryOpen(out var reason);
+        Engine.Log.Info(device != null
+            ? $"Audio: device open ({SampleRate} Hz, stereo)."
+            : $"Audio: sound is off ({reason}); the game plays silently.");
+    }
+}

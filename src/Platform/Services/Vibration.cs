@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// The desktop's stand-in for device vibration: a short, small nudge of the main camera.
+/// The nudge is added after everything else moved the camera and taken away again at the
+/// start of the next frame, so it never drifts the camera's real pose.
+/// </summary>
+public sealed class Vibration : EngineSystem
+{
+    const float Amplitude = 0.012f;
+    float remaining;
+    Transform? nudged;
+    Vector3 offset;
+
+    /// <summary>How many vibrations were asked for (tests read it).</summary>
+    public int Count { get; private set; }
+
+    public int LastMilliseconds { get; private set; }
+
+    public void Vibrate(int milliseconds)
+    {
+        if (milliseconds <= 0) return;
+        Count++;
+        LastMilliseconds = milliseconds;
+        // A phone's 20 ms buzz is felt longer than it lasts; a few frames read as the same thing.
+        remaining = Math.Max(remaining, Math.Max(milliseconds / 1000f, 0.09f));
+    }
+
+    protected internal override void BeginFrame() => Undo();
+
+    protected internal override void LateFrame()
+    {
+        if (remaining <= 0) return;
+        remaining -= Engine.Clock.UnscaledDeltaTime;
+        var cam = Engine.Rendering.MainCamera;
+        if (cam == null) return;
+        nudged = cam.Transform;
+        var r = Engine.Random;
+        offset = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), 0) * Amplitude;
+        nudged.LocalPosition += offset;
+    }
+
+    void Undo()
+    {
+        if (nudged == null) return;
+        if (!nudged.SceneObject.IsDestroyed) nudged.LocalPosition -= offset;
+        nudged = null;
+    }
+}
+
+public sealed partial class Engine
+{
+    public Vibration Vibration => GetSystem<Vibration>();
+}

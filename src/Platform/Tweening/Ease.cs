@@ -1,0 +1,70 @@
+namespace HoopArcade.Platform;
+
+/// <summary>The curve a tween follows from its start value (0) to its end value (1).</summary>
+public enum Ease
+{
+    Linear,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InSine, OutSine, InOutSine,
+    InBack, OutBack,
+    OutBounce,
+}
+
+public static class EaseCurves
+{
+    /// <summary>The eased value of progress <paramref name="t"/> (clamped to 0..1); 0 and 1 map to themselves.</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        if (!(t > 0f)) return 0f;
+        if (t >= 1f) return 1f;
+        const float back = 1.70158f;
+        switch (ease)
+        {
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return t * (2f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic:
+            {
+                var u = 1f - t;
+                return 1f - u * u * u;
+            }
+            case Ease.InOutCubic:
+            {
+                if (t < 0.5f) return 4f * t * t * t;
+                var u = 2f - 2f * t;
+                return 1f - u * u * u / 2f;
+            }
+            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return (1f - MathF.Cos(t * MathF.PI)) / 2f;
+            case Ease.InBack: return t * t * ((back + 1f) * t - back);
+            case Ease.OutBack:
+            {
+                var u = t - 1f;
+                return 1f + u * u * ((back + 1f) * u + back);
+            }
+            case Ease.OutBounce: return Bounce(t);
+            default: return t;
+        }
+    }
+
+    static float Bounce(float t)
+    {
+        const float n = 7.5625f, d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d)
+        {
+            t -= 1.5f / d;
+            return n * t * t + 0.75f;
+        }
+        if (t < 2.5f / d)
+        {
+            t -= 2.25f / d;
+            return n * t * t + 0.9375f;
+        }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+}

@@ -1,0 +1,153 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// The canvas font: the system's bold sans found through fontconfig, else raylib's own font.
+/// Each size bucket is loaded once, the first time a text needs it; loading needs a window.
+/// Measuring works without one, by a fixed advance per letter.
+/// </summary>
+public static class Fonts
+{
+    /// <summary>Glyph heights the font is rasterised at; a text uses the smallest one not below its on-screen size.</summary>
+    static readonly int[] Buckets = [32, 64, 128];
+
+    /// <summary>Average advance of the bold sans per letter, as a share of the font size (for headless measuring).</summary>
+    public const float ApproxAdvance = 0.62f;
+
+    static readonly Font[] loaded = new Font[Buckets.Length];
+    static readonly bool[] tried = new bool[Buckets.Length];
+    static string? systemFontPath;
+    static bool searched;
+
+    /// <summary>Spacing between letters, as a share of the font size.</summary>
+    internal const float Spacing = 0.02f;
+
+    /// <summary>Path of the system's bold sans, or null when fontconfig has none.</summary>
+    public static string? SystemFontPath
+    {
+        get
+        {
+            if (!searched)
+            {
+                searched = true;
+                systemFontPath = FindSystemFont();
+            }
+            return systemFontPath;
+        }
+    }
+
+    /// <summary>True once a window exists and fonts can be loaded.</summary>
+    public static bool CanLoad => Raylib.IsWindowReady();
+
+    /// <summary>The font for text drawn <paramref name="pixelSize"/> pixels high on the screen. Needs a window.</summary>
+    public static Font Get(int pixelSize) => loaded[Load(BucketOf(pixelSize))];
+
+    internal static int BucketOf(int pixelSize)
+    {
+        for (var i = 0; i < Buckets.Length; i++)
+            if (pixelSize <= Buckets[i]) return i;
+        return Buckets.Length - 1;
+    }
+
+    /// <summary>Loads bucket i if needed and returns it.</summary>
+    internal static int Load(int i)
+    {
+        if (tried[i]) return i;
+        if (!CanLoad) throw new InvalidOperationException("Fonts can only be loaded once a window is open.");
+        tried[i] = true;
+        Font font = default;
+        var path = SystemFontPath;
+        if (path != null)
+        {
+            font = Raylib.LoadFontEx(path, Buckets[i], Codepoints, Codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) font = default;
+        }
+        if (font.Texture.Id == 0)
+        {
+            font = Raylib.GetFontDefault();
+            isDefault[i] = true;
+        }
+        else
+        {
+            // Mipmaps keep large glyphs readable when drawn small.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        loaded[i] = font;
+        return i;
+    }
+
+    static readonly bool[] isDefault = new bool[Buckets.Length];
+
+    /// <summary>Printable ASCII and Latin-1, enough for the game's texts and player names.</summary>
+    static readonly int[] Codepoints = MakeCodepoints();
+
+    static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        return [.. list];
+    }
+
+    /// <summary>Width of one line at <paramref name="fontSize"/> canvas units: measured with the loaded font, else approximated.</summary>
+    public static float MeasureWidth(string line, float fontSize)
+    {
+        if (line.Length == 0) return 0f;
+        for (var i = Buckets.Length - 1; i >= 0; i--)
+            if (tried[i] && !isDefault[i])
+                return Raylib.MeasureTextEx(loaded[i], line, fontSize, fontSize * Spacing).X;
+        return line.Length * fontSize * ApproxAdvance;
+    }
+
+    internal static unsafe float MeasureWidth(in Font font, byte[] utf8, float fontSize)
+    {
+        if (utf8.Length <= 1) return 0f;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, fontSize * Spacing).X;
+    }
+
+    /// <summary>Frees the loaded fonts (while the window still exists).</summary>
+    public static void UnloadAll()
+    {
+        for (var i = 0; i < Buckets.Length; i++)
+        {
+            // Checked in this order so that headless runs never call into the native library.
+            if (tried[i] && !isDefault[i] && CanLoad) Raylib.UnloadFont(loaded[i]);
+            tried[i] = false;
+            isDefault[i] = false;
+            loaded[i] = default;
+        }
+    }
+
+    static string? FindSystemFont()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("sans:bold");
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) return null;
+            return p.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (Win32Exception)
+        {
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text;
+
+namespace HoopArcade.Platform;
+
+/// <summary>Where text sits inside its rectangle.</summary>
+public enum TextAlign
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// A text on the canvas, drawn with the system's bold sans. Lines break only at '\n'.
+/// The drawn form of the text is cached and rebuilt only when the text changes.
+/// </summary>
+public sealed class TextLabel : Component
+{
+    string text = "";
+    internal byte[][] utf8Lines = [[0]];
+    internal string[] lines = [""];
+    internal int version;
+    // Measured widths for the font they were measured with; -1 when stale.
+    internal float[] lineWidths = [-1f];
+    internal int measuredForFont = -1;
+    internal float measuredForSize = -1f;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            text = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Height of a line's capital letters and more, in canvas units.</summary>
+    public int FontSize { get; set; } = 60;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+
+    /// <summary>A rim of <see cref="OutlineColor"/> around each letter.</summary>
+    public bool Outline { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Width of the outline, in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
+    /// <summary>A copy of the text in <see cref="ShadowColor"/>, offset down and right.</summary>
+    public bool Shadow { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
+
+    /// <summary>Shadow offset in canvas units (x right, y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(4f, -4f);
+
+    /// <summary>Labels let presses through unless this is switched on.</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>Opacity of <see cref="Color"/>, what fades change.</summary>
+    public float Alpha
+    {
+        get => Color.a;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>Distance between two baselines, as a multiple of <see cref="FontSize"/>.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Width and height the text needs at <see cref="FontSize"/>, in canvas units.</summary>
+    public System.Numerics.Vector2 PreferredSize
+    {
+        get
+        {
+            var w = 0f;
+            foreach (var line in lines) w = MathF.Max(w, Fonts.MeasureWidth(line, FontSize));
+            return new System.Numerics.Vector2(w, lines.Length * FontSize * LineSpacing);
+        }
+    }
+
+    void Rebuild()
+    {
+        version++;
+        lines = text.Split('\n');
+        utf8Lines = new byte[lines.Length][];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var n = Encoding.UTF8.GetByteCount(lines[i]);
+            var bytes = new byte[n + 1];
+            Encoding.UTF8.GetBytes(lines[i], bytes);
+            utf8Lines[i] = bytes;
+        }
+        lineWidths = new float[lines.Length];
+        measuredForFont = -1;
+    }
+
+    protected internal override void OnCopied()
+    {
+        // The copy must not share the cache arrays with its template.
+        var t = text;
+        text = "\0";
+        Text = t;
+    }
+}

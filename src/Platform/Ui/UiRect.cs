@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>An axis-aligned rectangle in canvas units, y up: (X, Y) is its lower-left corner.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    public Vector2 Size => new(Width, Height);
+
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    public float XMin => X;
+
+    public float YMin => Y;
+
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    /// <summary>Edges count as inside; a rectangle of negative size contains nothing.</summary>
+    public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X <= X + Width && p.Y <= Y + Height;
+}

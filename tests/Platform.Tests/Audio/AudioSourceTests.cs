@@ -1,0 +1,184 @@
+namespace HoopArcade.Platform.Tests.Audio;
+
+public class AudioSourceTests
+{
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.2f)]
+    [InlineData(0.5f)]
+    public void Pitch_divides_the_playing_time(float pitch)
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 1.2f));
+        src.Pitch = pitch;
+
+        src.Play();
+        var frames = AudioRig.FramesUntilStopped(host, src);
+
+        // 60 frames a second; one frame of slack for where the end falls inside a frame.
+        Assert.InRange(frames, 1.2f / pitch * 60 - 1, 1.2f / pitch * 60 + 1);
+    }
+
+    [Fact]
+    public void Playing_a_playing_source_starts_it_again_from_the_beginning()
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 1f));
+        src.Play();
+        host.Step(30);
+        Assert.Equal(0.5f, src.Time, 0.02f);
+
+        src.Play();
+
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0f, src.Time);
+        host.Step(45);
+        Assert.True(src.IsPlaying, "a restarted one-second clip still plays 0.75 s later");
+        Assert.Equal(1, host.Engine.Audio.PlayingCount);
+    }
+
+    [Fact]
+    public void A_muted_source_keeps_playing_and_the_spectrum_reads_silence_until_unmuted()
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 2f));
+        var bands = new float[128];
+        src.Mute = true;
+        src.Play();
+
+        host.Step(30);
+        host.Engine.Audio.GetSpectrumData(bands, 0);
+
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.5f, src.Time, 0.02f);
+        Assert.All(bands, b => Assert.Equal(0f, b));
+        Assert.Equal(0f, host.Engine.Audio.OutputPeak);
+
+        src.Mute = false;
+        host.Step(2);
+        host.Engine.Audio.GetSpectrumData(bands, 0);
+
+        Assert.Equal(3, AudioRig.PeakBand(bands));
+        Assert.True(bands[3] > 0.1f, $"band 3 reads {bands[3]}");
+        Assert.True(src.Time > 0.5f, "unmuting resumes mid-clip, not from the start");
+    }
+
+    [Fact]
+    public void The_output_mixes_every_source_at_its_volume_on_both_channels()
+    {
+        using var host = new HeadlessHost();
+        var low = AudioRig.Source(host, AudioRig.Tone(440, 1f, amplitude: 0.4f), "Low");
+        var high = AudioRig.Source(host, AudioRig.Tone(5000, 1f, amplitude: 0.4f), "High");
+        high.Volume = 0.5f;
+        var bands = new float[128];
+        low.Play();
+        high.Play();
+
+        host.Step(3);
+
+        foreach (var channel in new[] { 0, 1 })
+        {
+            host.Engine.Audio.GetSpectrumData(bands, channel);
+            Assert.Equal(0.2f, bands[3], 0.05f);
+            Assert.Equal(0.1f, bands[29], 0.03f);
+        }
+        Assert.Equal(2, host.Engine.Audio.PlayingCount);
+    }
+
+    [Fact]
+    public void A_looping_source_wraps_round_and_a_one_shot_stops_at_its_end()
+    {
+        using var host = new HeadlessHost();
+        var looped = AudioRig.Source(host, AudioRig.Tone(440, 0.5f), "Loop");
+        var once = AudioRig.Source(host, AudioRig.Tone(440, 0.5f), "Once");
+        looped.Loop = true;
+        looped.Play();
+        once.Play();
+
+        host.Step(45);
+
+        Assert.True(looped.IsPlaying);
+        Assert.Equal(0.25f, looped.Time, 0.02f);
+        Assert.False(once.IsPlaying);
+        Assert.Equal(0f, once.Time);
+    }
+
+    [Fact]
+    public void Sources_play_on_while_the_time_scale_is_zero()
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 2f));
+        host.Engine.Clock.TimeScale = 0;
+        src.Play();
+
+        host.Step(60);
+
+        Assert.Equal(1f, src.Time, 0.02f);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("deactivate parent")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void A_source_stops_when_its_object_goes_inactive_or_away(string how)
+    {
+        using var host = new HeadlessHost();
+        var parent = host.Engine.CreateObject("Parent");
+        var obj = host.Engine.CreateObject("Speaker", parent.Transform);
+        var src = obj.AddComponent<AudioSource>();
+        src.Clip = AudioRig.Tone(440, 2f);
+        src.Loop = true;
+        src.Play();
+        host.Step(10);
+
+        switch (how)
+        {
+            case "deactivate": obj.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "disable": src.Enabled = false; break;
+            case "destroy": host.Engine.Destroy(obj); break;
+        }
+        host.Step();
+
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0, host.Engine.Audio.PlayingCount);
+        src.Play();
+        Assert.False(src.IsPlaying, "an inactive or removed source does not start");
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_does_not_share_the_playing_state()
+    {
+        using var host = new HeadlessHost();
+        var template = host.Engine.CreateObject("Template");
+        var src = template.AddComponent<AudioSource>();
+        src.Clip = AudioRig.Tone(440, 1f);
+        template.MarkAsTemplate();
+
+        var copy = host.Engine.Instantiate(template).GetComponent<AudioSource>()!;
+        copy.Play();
+        host.Step(6);
+        var second = host.Engine.Instantiate(copy.SceneObject).GetComponent<AudioSource>()!;
+
+        Assert.True(copy.IsPlaying);
+        Assert.False(second.IsPlaying);
+        Assert.Equal(0f, second.Time);
+        Assert.Equal(1, host.Engine.Audio.PlayingCount);
+    }
+
+    [Fact]
+    public void Without_a_device_one_log_line_says_that_sound_is_off()
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 1f));
+        src.Play();
+        host.Step(5);
+        _ = host.Engine.Audio.DeviceOpen;
+
+        Assert.False(host.Engine.Audio.DeviceOpen);
+        var lines = host.Log.Lines.Count(l => l.Text.StartsWith("Audio:", StringComparison.Ordinal));
+        Assert.Equal(1, lines);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("sound is off", StringComparison.Ordinal));
+    }
+}

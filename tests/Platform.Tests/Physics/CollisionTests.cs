@@ -1,0 +1,51 @@
+using static HoopArcade.Platform.Tests.Physics.PhysicsFixture;
+
+namespace HoopArcade.Platform.Tests.Physics;
+
+public class CollisionTests
+{
+    // A ring standing upright (in the XY plane) at z = 0; balls fly at it along +z at 12 m/s,
+    // aimed at the top of a 2 cm thick tube, starting at different fractions of a step away.
+    [Theory]
+    [InlineData(-1.00f, 0f)]
+    [InlineData(-1.06f, 0f)]
+    [InlineData(-1.13f, 0f)]
+    [InlineData(-1.19f, 0f)]
+    [InlineData(-1.03f, 0.07f)]
+    [InlineData(-1.16f, -0.07f)]
+    public void TwelveMetrePerSecondBallDoesNotPassThroughATwoCentimetreTube(float startZ, float aimOffset)
+    {
+        using var host = Host();
+        var e = host.Engine;
+        var rim = Rim(e, new Vector3(0, 3, 0), tubeRadius: 0.01f, rotation: Rotation.Euler(90, 0, 0));
+        var rimHeard = Listen(rim);
+        var top = 3 + 0.23f;
+        var ball = Ball(e, new Vector3(0, top + aimOffset, startZ));
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0, 0, 12);
+        host.Step(25);
+
+        Assert.Single(rimHeard.Contacts);
+        if (aimOffset == 0)
+            Assert.True(ball.Transform.Position.Z < 0, $"a head-on ball ended at {ball.Transform.Position}, past the tube");
+    }
+
+    [Fact]
+    public void RingIsOpenInTheMiddleAndSolidOnItsCircle()
+    {
+        using var host = Host();
+        var e = host.Engine;
+        Rim(e, new Vector3(0, 3, 1.75f));
+        var world = e.Physics;
+
+        Assert.False(world.Raycast(new Ray(new Vector3(0, 4, 1.75f), -Vector3.UnitY), 10, ~0, out _));
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i * MathF.Tau / 16 + 0.1f;
+            var onCircle = new Vector3(0.23f * MathF.Cos(a), 3, 1.75f + 0.23f * MathF.Sin(a));
+            Assert.True(world.Raycast(new Ray(onCircle + Vector3.UnitY, -Vector3.UnitY), 10, ~0, out var hit), $"no tube at angle {a}");
+            // The top of the tube is 2 cm above the circle, to within a millimetre.
+            Assert.Equal(3.02f, hit.Point.Y, 0.0015f);
+        }
+    }
+}

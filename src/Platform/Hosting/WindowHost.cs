@@ -137,10 +137,10 @@ public sealed class WindowHost : IDisposable
             Raylib.InitWindow(w, h, options.Title);
             if (!Raylib.IsWindowReady() && (flags & ConfigFlags.Msaa4xHint) != 0)
             {
-                // Software GL can refuse a multisampled framebuffer; try again without it.
-                Raylib.CloseWindow();
-                Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-                Raylib.InitWindow(w, h, options.Title);
+                // Software GL can refuse a multisampled framebuffer. raylib keeps the flag once set,
+                // so the way out is a fresh start without it.
+                throw new WindowUnavailableException(
+                    "the display refused an antialiased OpenGL 3.3 window; start again with HOOP_ARCADE_NO_MSAA=1 set.");
             }
             if (!Raylib.IsWindowReady() || Raylib.GetRenderWidth() <= 0)
                 throw new WindowUnavailableException("no window could be opened (the display refused an OpenGL 3.3 window).");
@@ -171,8 +171,9 @@ public sealed class WindowHost : IDisposable
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return DisplayAvailable(Environment.GetEnvironmentVariable("DISPLAY"),
-            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return DisplayAvailable(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason) &&
+               WindowDisplay.CanConnect(display!, out reason);
     }
 
     internal static bool DisplayAvailable(string? display, string? wayland, out string reason)

@@ -7,8 +7,9 @@ namespace HoopArcade.Platform;
 /// in the hierarchy: switching the object off stops and clears the effect, switching it on
 /// starts it afresh. Particles live in world space, so a moving ball leaves a trail. The pool
 /// is made once when the effect is enabled; nothing is allocated while it runs. Its random
-/// stream is its own, seeded from the engine's seed and the object's name, so an effect
-/// neither disturbs the game's random numbers nor differs between two runs.
+/// stream is its own, seeded from the engine's seed, the object's name and how many effects
+/// started before it, so an effect neither disturbs the game's random numbers nor differs
+/// between two runs, and two copies of one template do not flicker in step.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -72,7 +73,8 @@ public sealed class ParticleEffect : Component
         if (pool == null || pool.Length != n) pool = new Particle[n];
         alive = 0;
         emitDebt = 0;
-        rng = (uint)HashCode.Combine(Engine.Random.Seed, StableHash(SceneObject.Name)) | 1u;
+        // Each start takes the next number of the renderer's count, so copies of one template differ.
+        rng = Mix((uint)Engine.Random.Seed, (uint)StableHash(SceneObject.Name), (uint)Engine.Rendering.effectStarts++);
         Engine.Rendering.Register(Engine.Rendering.particles, this);
     }
 
@@ -142,6 +144,15 @@ public sealed class ParticleEffect : Component
         rng ^= rng >> 17;
         rng ^= rng << 5;
         return (rng >> 8) / 16_777_216f;
+    }
+
+    static uint Mix(uint a, uint b, uint c)
+    {
+        var h = a * 0x9E3779B1u ^ b * 0x85EBCA77u ^ c * 0xC2B2AE3Du;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return h | 1u;
     }
 
     static int StableHash(string s)

@@ -17,6 +17,7 @@ public sealed class RenderSystem : EngineSystem
     internal readonly List<ParticleEffect> particles = [];
     internal readonly List<Light> lights = [];
     Camera? mainCamera;
+    internal int effectStarts;
 
     /// <summary>
     /// The camera the world is drawn through and screen points are converted by: the one set

@@ -411,5 +411,9 @@ public sealed unsafe class WorldDrawer : IDisposable
         return t;
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(shader);
+        Raylib.MemFree(material.Maps);
+    }
 }

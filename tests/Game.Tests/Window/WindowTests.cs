@@ -66,20 +66,38 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(Color.Black, shot.AtVirtual(1078, 1918));
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":4711", "is not running")]
+    // A socket file left behind by a dead server: raylib itself would crash the process here.
+    [InlineData(":4712", "cannot be opened")]
+    public void Without_a_display_the_game_says_so_in_one_line(string? display, string message)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (code, _, err) = RunGame($"--frames 3 --data-dir \"{folder}\"", psi =>
+        var stale = display == ":4712" ? "/tmp/.X11-unix/X4712" : null;
+        if (stale != null)
         {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        });
-        Assert.Equal(WindowHost.NoDisplayExitCode, code);
-        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("no display", lines[0]);
-        Assert.DoesNotContain(" at ", err);
+            Directory.CreateDirectory("/tmp/.X11-unix");
+            File.WriteAllText(stale, "");
+        }
+        try
+        {
+            var (code, _, err) = RunGame($"--frames 3 --data-dir \"{folder}\"", psi =>
+            {
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+                if (display == null) psi.Environment.Remove("DISPLAY");
+                else psi.Environment["DISPLAY"] = display;
+            });
+            Assert.True(code == WindowHost.NoDisplayExitCode, $"exit {code}: {err}");
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains(message, lines[0]);
+            Assert.DoesNotContain(" at ", err);
+        }
+        finally
+        {
+            if (stale != null) File.Delete(stale);
+        }
     }
 
     [WindowFact]

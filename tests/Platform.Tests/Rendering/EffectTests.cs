@@ -85,9 +85,12 @@ public class EffectTests
         var one = e.Instantiate(template).GetComponent<ParticleEffect>()!;
         var two = e.Instantiate(template).GetComponent<ParticleEffect>()!;
         one.SceneObject.Transform.Position = new Vector3(5, 0, 0);
+        var three = e.Instantiate(template).GetComponent<ParticleEffect>()!;
         host.Step(10);
         Assert.NotSame(one.pool, two.pool);
         Assert.All(two.pool![..two.AliveCount], p => Assert.True(p.Position.X < 2, "a spark of the other copy"));
+        // Copies at the same place still scatter differently.
+        Assert.NotEqual(two.pool[0].Position, three.pool![0].Position);
     }
 
     [Fact]

@@ -37,6 +37,26 @@ public class NotificationTests
     }
 
     [Fact]
+    public void KinematicHoopAtRestSeesEveryPass()
+    {
+        using var host = Host();
+        var e = host.Engine;
+        var trigger = Trigger(e, new Vector3(0, 2.9f, 0), new Vector3(0.3f, 0.1f, 0.3f));
+        trigger.AddComponent<Rigidbody>().IsKinematic = true;
+        var hoop = Listen(trigger);
+        host.Step(100);
+
+        var start = new Vector3(0, 3.6f, 0);
+        var ball = Ball(e, start);
+        host.Step(40);
+        ball.Transform.Position = start;
+        ball.Velocity = Vector3.Zero;
+        host.Step(40);
+
+        Assert.Equal(2, hoop.Entered.Count);
+    }
+
+    [Fact]
     public void BallRestingInsideATriggerEntersOnceEvenWhileAsleep()
     {
         using var host = Host();

@@ -16,6 +16,7 @@ public sealed class GameScreensTests : IDisposable
     [InlineData("start", 40, "START_UI/Play")]
     [InlineData("run", 200, "GAMEPLAY_UI/Pause")]
     [InlineData("pause", 220, "PAUSE_UI/Card/Resume")]
+    [InlineData("gameover", 400, "GAMEOVER_UI/Restart")]
     public void Each_screen_shows_its_key_button(string screen, int frames, string button)
     {
         var png = Path.Combine(folder, screen + ".png");
@@ -33,6 +34,7 @@ public sealed class GameScreensTests : IDisposable
             Assert.True(p.WaitForExit(60_000), "the game did not exit");
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
         }
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-" + screen + ".png"), overwrite: true);
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColours() > 200, "the screenshot is (nearly) blank");
 
@@ -40,9 +42,10 @@ public sealed class GameScreensTests : IDisposable
         using var f = new GameFixture();
         var target = f.FindUi(button);
         var face = target.FindChild("Face")!.GetComponent<Image>()!;
-        var at = HoopGame.ScreenPoint(target) + new Vector2(-0.3f * ((RectTransform)target.Transform).SizeDelta.X, 0);
+        // Left of the caption and above its letters: plain face colour.
+        var size = ((RectTransform)target.Transform).SizeDelta;
+        var at = HoopGame.ScreenPoint(target) + new Vector2(-0.35f * size.X, 0.32f * size.Y);
         if (button.EndsWith("Pause", StringComparison.Ordinal)) at = HoopGame.ScreenPoint(target) + new Vector2(0, 40);
-        Screenshot.Close(face.Color, shot.AtVirtual(at.X, at.Y), tolerance: 0.12f, what: button);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-" + screen + ".png"), overwrite: true);
+        Screenshot.Close(face.Color, shot.AtVirtual(at.X, at.Y), tolerance: 0.12f, what: $"{button} at {at}");
     }
 }

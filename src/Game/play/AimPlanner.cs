@@ -10,9 +10,10 @@ public sealed class AimPlanner(RandomSource random, float skill = 0.7f)
     public (float ReleaseFraction, float SidewaysPixels) Next()
     {
         // Good releases sit in the middle bands; a less skilled hand strays further.
-        var spread = 0.05f + 0.18f * (1 - skill);
+        var spread = 0.04f + 0.12f * (1 - skill);
         var fraction = Math.Clamp(0.56f + Gauss() * spread, 0.27f, 0.95f);
-        var sideways = Gauss() * (1.2f + 5f * (1 - skill));
+        // Each pixel of the last frame's sideways movement moves the ball about 6 cm at the hoop.
+        var sideways = Gauss() * (0.6f + 2.5f * (1 - skill));
         return (fraction, MathF.Round(sideways));
     }
 

@@ -110,8 +110,8 @@ public static partial class GameplayScene
         home.Transform.Position = SceneLook.RimCentre;
         var wp = new[]
         {
-            new Vector3(-0.42f, 3.02f, 1.56f), new Vector3(0.42f, 3.02f, 1.56f), new Vector3(-0.25f, 3.2f, 1.64f),
-            new Vector3(0.25f, 2.88f, 1.5f), new Vector3(0f, 3.18f, 1.6f),
+            new Vector3(-0.42f, 3.02f, 1.58f), new Vector3(0.42f, 3.02f, 1.58f), new Vector3(-0.25f, 3.2f, 1.66f),
+            new Vector3(0.25f, 2.88f, 1.52f), new Vector3(0f, 3.18f, 1.62f),
         };
         var waypoints = new SceneObject[wp.Length];
         for (var i = 0; i < wp.Length; i++)

@@ -18,14 +18,15 @@ public static class SceneLook
     public const float WallHeight = 2.2f;
 
     // Hoop: where the throw rule's bands come down through rim height.
-    public static readonly Vector3 RimCentre = new(0, 3.0f, 1.56f);
-    public const float RimRadius = 0.23f;
+    public static readonly Vector3 RimCentre = new(0, 3.0f, 1.58f);
+    // An arcade rim is generous: wide enough that a good flick drops clean through.
+    public const float RimRadius = 0.27f;
     public const float RimTube = 0.02f;
     public const float BasketSpeed = 0.55f;
 
     // Balls.
     public const int BallCount = 4;
-    public const float BallRadius = 0.12f;
+    public const float BallRadius = 0.115f;
     public const float BallMass = 1f;
     public const float BallBounciness = 0.55f;
     public const float SpinSpeed = 2.5f;

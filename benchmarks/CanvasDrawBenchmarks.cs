@@ -48,7 +48,7 @@ public class CanvasDrawBenchmarks
                 var img = t.SceneObject.GetComponent<HoopArcade.Platform.Image>()!;
                 var c = img.Color;
                 var color = new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
-                if (img.Sprite != null) card = UiTextureCache.Get(img.Sprite.Texture);
+                if (img.Sprite != null) card = CanvasSystem.TextureFor(img.Sprite.Texture);
                 var label = t.ChildCount > 0 ? t.GetChild(0).SceneObject.GetComponent<TextLabel>() : null;
                 var text = label == null ? null : System.Text.Encoding.UTF8.GetBytes(label.Text + "\0");
                 bare.Add(new BareItem(img.Sprite != null ? 4 : (int)img.Shape, rect, color, text, label?.Outline ?? false));

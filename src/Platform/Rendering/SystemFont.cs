@@ -85,6 +85,10 @@ public sealed unsafe class SystemFont : IDisposable
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public void Dispose()

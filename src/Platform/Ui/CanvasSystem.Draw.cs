@@ -6,6 +6,22 @@ namespace HoopArcade.Platform;
 
 public sealed partial class CanvasSystem
 {
+    static GpuResources? ownGpu;
+
+    /// <summary>The window's GPU copies when a window host draws; a cache of our own otherwise (tools, tests).</summary>
+    static GpuResources Gpu => WindowHost.Current?.Gpu ?? (ownGpu ??= new GpuResources());
+
+    /// <summary>The GPU copy the canvas draws a texture with.</summary>
+    internal static Texture2D TextureFor(Texture texture) => Gpu.Get(texture);
+
+    /// <summary>Frees the canvas's own GPU copies (while the window still exists).</summary>
+    internal static void ReleaseTextures()
+    {
+        // Headless runs never uploaded anything and must not touch the native library.
+        if (ownGpu != null && Rl.IsWindowReady()) ownGpu.Dispose();
+        ownGpu = null;
+    }
+
     /// <summary>
     /// Draws the canvas into the window. Each object is drawn in its own rectangle's space
     /// (y down) through one matrix from there to window pixels, so rotation, scale and
@@ -87,7 +103,7 @@ public sealed partial class CanvasSystem
         if (img.Sprite is { } sprite)
         {
             if (color.A == 0) return;
-            var tex = UiTextureCache.Get(sprite.Texture);
+            var tex = Gpu.Get(sprite.Texture);
             var dest = img.PreserveAspect ? Fit(rec, sprite.Width, sprite.Height) : rec;
             Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
             return;

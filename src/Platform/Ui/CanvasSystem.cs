@@ -218,7 +218,7 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
 
     protected internal override void Shutdown()
     {
-        UiTextureCache.Clear();
+        ReleaseTextures();
         Fonts.UnloadAll();
     }
 

@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace HoopArcade.Platform;
@@ -33,7 +31,7 @@ public static class Fonts
             if (!searched)
             {
                 searched = true;
-                systemFontPath = FindSystemFont();
+                systemFontPath = SystemFont.FindFile("sans:bold");
             }
             return systemFontPath;
         }
@@ -119,35 +117,6 @@ public static class Fonts
             tried[i] = false;
             isDefault[i] = false;
             loaded[i] = default;
-        }
-    }
-
-    static string? FindSystemFont()
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add("sans:bold");
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            return p.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
-        }
-        catch (Win32Exception)
-        {
-            return null;
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
         }
     }
 }

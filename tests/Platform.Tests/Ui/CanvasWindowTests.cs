@@ -132,7 +132,7 @@ public class CanvasWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            UiTextureCache.Clear();
+            CanvasSystem.ReleaseTextures();
             Fonts.UnloadAll();
             Rl.CloseWindow();
         }

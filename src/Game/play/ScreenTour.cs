@@ -9,7 +9,7 @@ public class ScreenTour : Component
     public string target = "start";
     int frame;
 
-    public static readonly string[] Targets = ["start", "run", "pause", "gameover", "settings", "shop"];
+    public static readonly string[] Targets = ["start", "run", "fire", "pause", "gameover", "settings", "shop"];
 
     protected override void OnFrame()
     {
@@ -19,7 +19,10 @@ public class ScreenTour : Component
         if (ui == null || game == null) return;
         switch (target, frame)
         {
-            case ("run" or "pause" or "gameover", 20):
+            case ("fire", 110 or 150 or 190):
+                DropThroughHoop(frame / 40 - 2);
+                break;
+            case ("run" or "pause" or "gameover" or "fire", 20):
                 Press(ui.btnPlay);
                 break;
             case ("run" or "pause", 110):
@@ -49,6 +52,17 @@ public class ScreenTour : Component
                 Press(ui.btnShop);
                 break;
         }
+    }
+
+    /// <summary>A perfect ball straight down through the hoop: three in a row light the fire.</summary>
+    static void DropThroughHoop(int index)
+    {
+        var balls = CheckScore.instance?.listFireBalls;
+        if (Basket.instance == null || balls == null || index < 0 || index >= balls.Length) return;
+        var ball = balls[index];
+        ball.Transform.Position = Basket.instance.Transform.Position + new Vector3(0, 0.35f, 0);
+        if (ball.GetComponent<Rigidbody>() is { } body) body.Velocity = new Vector3(0, -2f, 0);
+        if (ball.GetComponent<Ball>() is { } b) b.isPerfect = true;
     }
 
     static void Press(SceneObject? button) => button?.GetComponent<Button>()?.InvokeClick();

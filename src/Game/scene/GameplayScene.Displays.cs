@@ -96,18 +96,18 @@ public static partial class GameplayScene
         return fx.MarkAsTemplate();
     }
 
-    static SceneObject ComboEffect(Engine e, Transform templates, string word, Color colour, bool pulse = false)
+    static SceneObject ComboEffect(Engine e, Transform templates, string word, Color colour, bool pulse = false, float height = 0.55f)
     {
         var fx = e.CreateObject("Combo " + word, templates);
         var star = e.CreateObject("Star", fx.Transform);
-        star.Transform.LocalPosition = new Vector3(0, 0.55f, -0.35f);
+        star.Transform.LocalPosition = new Vector3(0, height, -0.35f);
         var sprite = star.AddComponent<SpriteRenderer>();
         sprite.Sprite = Art.Star();
         sprite.Color = colour;
         sprite.Size = new Vector2(0.95f, 0.95f);
         sprite.Billboard = true;
         var text = e.CreateObject("Word", fx.Transform);
-        text.Transform.LocalPosition = new Vector3(0, 0.55f, -0.4f);
+        text.Transform.LocalPosition = new Vector3(0, height, -0.4f);
         var label = text.AddComponent<TextMesh3D>();
         label.Text = word;
         label.CharacterSize = 0.2f;

@@ -28,8 +28,8 @@ public static partial class GameplayScene
 
         popUps = new PopUpAnchors();
         var pops = UiKit.Full(e, canvas, "PopUps");
-        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(0, 330), new Vector2(10, 10));
-        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(0, 330), new Vector2(10, 10));
+        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(-60, 120), new Vector2(10, 10));
+        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(60, 40), new Vector2(10, 10));
 
         var bg = UiKit.Full(e, canvas, "CountdownBackdrop");
         UiKit.Paint(bg, SceneLook.Ink.WithAlpha(0), ImageShape.Rect);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 
 namespace HoopArcade;
@@ -74,7 +73,6 @@ public static class Simulation
             return 2;
         }
         for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i).ToJson());
-        _ = CultureInfo.InvariantCulture;
         return 0;
     }
 }

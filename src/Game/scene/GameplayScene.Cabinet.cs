@@ -104,7 +104,7 @@ public static partial class GameplayScene
         return lights;
     }
 
-    static SceneObject BuildBasket(Engine e, CabinetMaterials m, out SceneObject trigger, out SceneObject model)
+    static SceneObject BuildBasket(Engine e, CabinetMaterials m, out SceneObject trigger)
     {
         var home = e.CreateObject("BasketHome");
         home.Transform.Position = SceneLook.RimCentre;
@@ -131,7 +131,7 @@ public static partial class GameplayScene
         basket.waypoints = waypoints;
         basket.speed = SceneLook.BasketSpeed;
 
-        model = e.CreateObject("Model", basketObj.Transform);
+        var model = e.CreateObject("Model", basketObj.Transform);
         var mt = model.Transform;
         float r = SceneLook.RimRadius;
 

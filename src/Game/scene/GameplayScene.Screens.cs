@@ -10,8 +10,16 @@ public static partial class GameplayScene
         public SceneObject points = null!, coins = null!;
     }
 
-    static UIController BuildScreens(Engine e, Displays displays, out PopUpAnchors popUps, out TextLabel fpsLabel)
+    /// <summary>The pieces of the screens that the shop controller is wired to.</summary>
+    public sealed class ShopParts
     {
+        public TextLabel? moneyGP, moneyShop;
+        public SceneObject? content, back;
+    }
+
+    static UIController BuildScreens(Engine e, Displays displays, out PopUpAnchors popUps, out TextLabel fpsLabel, out ShopParts shopParts)
+    {
+        shopParts = new ShopParts();
         var canvas = e.Canvas.Root;
         var uiObj = e.CreateObject("UIController");
         var ui = uiObj.AddComponent<UIController>();
@@ -23,7 +31,7 @@ public static partial class GameplayScene
         ui.groupTime = displays.groupTime;
         ui.groupFireTime = displays.groupFireTime;
 
-        var gameplay = Gameplay(e, canvas, ui, out fpsLabel);
+        var gameplay = Gameplay(e, canvas, ui, shopParts, out fpsLabel);
         var tutorial = Tutorial(e, canvas);
 
         popUps = new PopUpAnchors();
@@ -41,7 +49,7 @@ public static partial class GameplayScene
         var pause = Pause(e, canvas, ui);
         var gameOver = GameOver(e, canvas, ui);
         var start = Start(e, canvas, ui);
-        var shop = ShopScreen(e, canvas, ui);
+        var shop = ShopScreen(e, canvas, ui, shopParts);
         var settings = Settings(e, canvas, ui);
         var quit = Quit(e, canvas, ui);
 
@@ -133,7 +141,7 @@ public static partial class GameplayScene
         return screen;
     }
 
-    static SceneObject Gameplay(Engine e, Transform canvas, UIController ui, out TextLabel fpsLabel)
+    static SceneObject Gameplay(Engine e, Transform canvas, UIController ui, ShopParts shopParts, out TextLabel fpsLabel)
     {
         var screen = UiKit.Full(e, canvas, "Gameplay");
         var pause = UiKit.Rect(e, screen.Transform, "Pause", new Vector2(0, 1), new Vector2(100, -100), new Vector2(130, 130));
@@ -151,7 +159,7 @@ public static partial class GameplayScene
         ui.btnPause = pause;
 
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
-        ShopMoneyLabel = money;
+        shopParts.moneyGP = money;
 
         UiKit.Switch(e, screen.Transform, "SoundGP", "SOUND", new Vector2(0, 1), new Vector2(240, -215), () => ui.Button_Sound(), out var soundKnob, 36, 180);
         UiKit.Switch(e, screen.Transform, "VibrateGP", "BUZZ", new Vector2(0, 1), new Vector2(240, -325), () => ui.ButtonVibrate(), out var vibrateKnob, 36, 180);
@@ -162,9 +170,6 @@ public static partial class GameplayScene
         fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.45f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
         return screen;
     }
-
-    /// <summary>The coin label of the play screen, handed to the shop when it is built.</summary>
-    static TextLabel? ShopMoneyLabel;
 
     static SceneObject Tutorial(Engine e, Transform canvas)
     {
@@ -239,38 +244,33 @@ public static partial class GameplayScene
         return screen;
     }
 
-    static SceneObject ShopScreen(Engine e, Transform canvas, UIController ui)
+    static SceneObject ShopScreen(Engine e, Transform canvas, UIController ui, ShopParts parts)
     {
         var screen = Backdrop(e, canvas, "Shop", 0.92f);
         UiKit.Text(e, screen.Transform, "Title", "SHOP", 130, SceneLook.Yellow, new Vector2(0, 760), new Vector2(800, 170), outline: true);
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
-        ShopScreenMoneyLabel = money;
+        parts.moneyShop = money;
         var content = UiKit.Rect(e, screen.Transform, "Content", new Vector2(0.5f), new Vector2(0, 40), new Vector2(1000, 1200));
-        ShopContent = content;
+        parts.content = content;
         var back = UiKit.Button(e, screen.Transform, "Back", "BACK", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInShop, fontSize: 64);
-        ShopBack = back;
+        parts.back = back;
         return screen;
     }
 
-    static TextLabel? ShopScreenMoneyLabel;
-    static SceneObject? ShopContent;
-    static SceneObject? ShopBack;
-
-    static ShopController BuildShop(Engine e, UIController ui)
+    static ShopController BuildShop(Engine e, ShopParts parts)
     {
         var shop = e.CreateObject("ShopController").AddComponent<ShopController>();
-        shop.moneyGP = ShopMoneyLabel;
-        shop.moneyShop = ShopScreenMoneyLabel;
-        if (ShopContent != null)
-            UiKit.Text(e, ShopContent.Transform, "Soon", "NEW SKINS ARRIVE SOON", 56, SceneLook.Cream, Vector2.Zero, new Vector2(900, 100));
-        if (ShopBack?.GetComponent<Button>() is { } back)
+        shop.moneyGP = parts.moneyGP;
+        shop.moneyShop = parts.moneyShop;
+        if (parts.content != null)
+            UiKit.Text(e, parts.content.Transform, "Soon", "NEW SKINS ARRIVE SOON", 56, SceneLook.Cream, Vector2.Zero, new Vector2(900, 100));
+        if (parts.back?.GetComponent<Button>() is { } back)
         {
-            var t = ShopBack.Transform;
+            var t = parts.back.Transform;
             back.PointerDown += () => t.LocalScale = new Vector3(0.85f);
             back.PointerUp += () => t.LocalScale = Vector3.One;
         }
-        _ = ui;
         return shop;
     }
 

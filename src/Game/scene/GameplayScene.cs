@@ -18,20 +18,8 @@ public static partial class GameplayScene
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
-    /// <summary>Objects the tests and tools reach directly.</summary>
-    public sealed class Handles
-    {
-        public SceneObject[] Balls = [];
-        public SceneObject? Basket;
-        public SceneObject? Trigger;
-    }
-
-    public static Handles? Last { get; private set; }
-
     static void Build(Engine e)
     {
-        var h = new Handles();
-        Last = h;
         var look = e.Rendering;
         look.ClearColor = SceneLook.Ink;
         look.AmbientColor = new Color(0.5f, 0.48f, 0.6f);
@@ -48,11 +36,8 @@ public static partial class GameplayScene
         sun.AddComponent<Light>().Intensity = 0.85f;
 
         var cabinet = BuildCabinet(e, materials);
-        var basket = BuildBasket(e, materials, out var trigger, out var model);
-        h.Basket = basket;
-        h.Trigger = trigger;
+        var basket = BuildBasket(e, materials, out var trigger);
         var balls = BuildBalls(e, materials);
-        h.Balls = balls;
         var displays = BuildDisplays(e);
         var lights = BuildCabinetLights(e);
 
@@ -74,7 +59,7 @@ public static partial class GameplayScene
         var templates = e.CreateObject("Templates");
         templates.SetActive(false);
 
-        var ui = BuildScreens(e, displays, out var popUps, out var fpsLabel);
+        var ui = BuildScreens(e, displays, out var popUps, out var fpsLabel, out var shopParts);
         fps.fpsText = fpsLabel;
 
         var score = trigger.AddComponent<CheckScore>();
@@ -94,10 +79,9 @@ public static partial class GameplayScene
         score.timePlusTransform = popUps.points;
         score.moneyPlusTransform = popUps.coins;
 
-        var shop = BuildShop(e, ui);
+        var shop = BuildShop(e, shopParts);
         shop.isFloorMove = true;
         materials.ApplyDefaultSkin();
-        _ = model;
     }
 
     // ---- camera ----

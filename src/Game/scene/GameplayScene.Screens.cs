@@ -161,8 +161,8 @@ public static partial class GameplayScene
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
         shopParts.moneyGP = money;
 
-        UiKit.Switch(e, screen.Transform, "SoundGP", "SOUND", new Vector2(0, 1), new Vector2(240, -215), () => ui.Button_Sound(), out var soundKnob, 36, 180);
-        UiKit.Switch(e, screen.Transform, "VibrateGP", "BUZZ", new Vector2(0, 1), new Vector2(240, -325), () => ui.ButtonVibrate(), out var vibrateKnob, 36, 180);
+        UiKit.Switch(e, screen.Transform, "SoundGP", "SOUND", new Vector2(1, 1), new Vector2(-150, -250), () => ui.Button_Sound(), out var soundKnob, 34, captionAbove: true);
+        UiKit.Switch(e, screen.Transform, "VibrateGP", "BUZZ", new Vector2(1, 1), new Vector2(-150, -430), () => ui.ButtonVibrate(), out var vibrateKnob, 34, captionAbove: true);
         ui.btnSoundGP = soundKnob;
         ui.btnVibrateGP = vibrateKnob;
 

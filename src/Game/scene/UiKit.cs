@@ -78,11 +78,15 @@ static class UiKit
 
     /// <summary>A switch: a track with a knob child that sits at x = +60 when on and −60 when off.</summary>
     public static SceneObject Switch(Engine e, Transform parent, string name, string caption, Vector2 anchor, Vector2 position,
-        Action click, out SceneObject knob, int fontSize = 48, float captionWidth = 340)
+        Action click, out SceneObject knob, int fontSize = 48, float captionWidth = 340, bool captionAbove = false)
     {
-        var row = Rect(e, parent, name, anchor, position, new Vector2(captionWidth + 240, 110));
-        Text(e, row.Transform, "Caption", caption, fontSize, SceneLook.Cream, new Vector2(-110, 0), new Vector2(captionWidth, 100), TextAlign.MiddleLeft);
-        var track = Rect(e, row.Transform, "Track", new Vector2(0.5f), new Vector2(captionWidth / 2 + 20, 0), new Vector2(220, 96));
+        // Beside the track on a card; above it where the screen is narrow (the in-run corner).
+        var row = captionAbove
+            ? Rect(e, parent, name, anchor, position, new Vector2(240, 170))
+            : Rect(e, parent, name, anchor, position, new Vector2(captionWidth + 240, 110));
+        if (captionAbove) Text(e, row.Transform, "Caption", caption, fontSize, SceneLook.Cream, new Vector2(0, 62), new Vector2(240, 50));
+        else Text(e, row.Transform, "Caption", caption, fontSize, SceneLook.Cream, new Vector2(-110, 0), new Vector2(captionWidth, 100), TextAlign.MiddleLeft);
+        var track = Rect(e, row.Transform, "Track", new Vector2(0.5f), captionAbove ? new Vector2(0, -20) : new Vector2(captionWidth / 2 + 20, 0), new Vector2(220, 96));
         var img = Paint(track, SceneLook.Ink, ImageShape.Pill, raycast: true);
         img.OutlineWidth = 5;
         img.OutlineColor = SceneLook.Sky;

@@ -42,6 +42,20 @@ public class SettingsTests
     }
 
     [Fact]
+    public void During_a_run_only_the_in_run_knob_moves_and_it_jumps_at_once()
+    {
+        using var f = new GameFixture();
+        f.StartRun();
+        f.Click(f.Ui.btnSoundGP!.Parent!);
+        Assert.Equal(-60f, f.Ui.btnSoundGP.Transform.LocalPosition.X);
+        Assert.Equal(60f, f.Ui.btnSound!.Transform.LocalPosition.X);
+        Assert.Equal(1, f.Host.Prefs.GetInt("Sound"));
+        f.Click(f.Ui.btnVibrateGP!.Parent!);
+        Assert.Equal(-60f, f.Ui.btnVibrateGP.Transform.LocalPosition.X);
+        Assert.Equal(__Color.alpha_half, f.Ui.btnVibrateGP.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
     public void Back_opens_and_closes_the_quit_dialog_only_on_the_bare_start_screen()
     {
         using var f = new GameFixture();

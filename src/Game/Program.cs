@@ -42,7 +42,18 @@ public static class Program
         root.SetAction(r =>
         {
             var export = r.GetValue(exportSounds);
-            return export != null ? Launcher.ExportSounds(Path.GetFullPath(export)) : Launcher.RunWindow(Read(r));
+            if (export != null) return Launcher.ExportSounds(Path.GetFullPath(export));
+            LaunchOptions options;
+            try
+            {
+                options = Read(r);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                return 2;
+            }
+            return Launcher.RunWindow(options);
         });
 
         var simSeed = new Option<int>("--seed") { Description = "Seed of the first run.", DefaultValueFactory = _ => 1 };

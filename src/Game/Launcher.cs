@@ -4,16 +4,7 @@ namespace HoopArcade;
 public static class Launcher
 {
     public static int RunWindow(LaunchOptions options) =>
-        WindowHost.Run(new WindowOptions
-        {
-            DataFolder = options.DataDir,
-            Verbose = options.Verbose,
-            Seed = options.Seed,
-            Size = options.Size,
-            Frames = options.Frames,
-            Screenshot = options.Screenshot,
-            NoSound = options.NoSound,
-        }, engine =>
+        WindowHost.Run(options.Window, engine =>
         {
             if (options.Demo)
             {

@@ -25,18 +25,17 @@ public static class Program
         LaunchOptions Read(ParseResult r)
         {
             var s = r.GetValue(size);
-            return new LaunchOptions
+            var window = new WindowOptions
             {
-                DataDir = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default()),
+                DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default()),
                 Verbose = r.GetValue(verbose),
                 Seed = r.GetValue(seed),
                 Size = s == null ? null : ParseSize(s),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
                 NoSound = r.GetValue(noSound),
-                Demo = r.GetValue(demo),
-                Show = r.GetValue(show),
             };
+            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show));
         }
 
         root.SetAction(r =>

@@ -41,13 +41,7 @@ public class AudioController : Component
 
     protected override void OnCreate()
     {
-        if (IsLive(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossLoads();
+        if (!Survivor.Claim(ref instance, this)) return;
         for (var i = 0; i < sound.Length; i++)
         {
             var s = sound[i];

@@ -20,13 +20,7 @@ public class GameData : Component
 
     protected override void OnCreate()
     {
-        if (IsLive(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossLoads();
+        if (!Survivor.Claim(ref instance, this)) return;
         FirstLaunch();
     }
 

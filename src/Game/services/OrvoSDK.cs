@@ -10,13 +10,7 @@ public class OrvoSDK : Component
 
     protected override void OnCreate()
     {
-        if (IsLive(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossLoads();
+        if (!Survivor.Claim(ref instance, this)) return;
     }
 
     public void ShowFullScreen() => Log.Info("OrvoSDK: ShowFullScreen");

@@ -10,6 +10,10 @@ namespace HoopArcade.Platform;
 public sealed class Vibration : EngineSystem
 {
     const float Amplitude = 0.012f;
+
+    // A fixed shake pattern: drawing from the engine's random source would change the game's run.
+    static readonly Vector3[] Pattern = [new(1, 0.4f, 0), new(-0.8f, -0.6f, 0), new(0.5f, -1, 0), new(-0.6f, 0.9f, 0)];
+    int beat;
     float remaining;
     Transform? nudged;
     Vector3 offset;
@@ -37,8 +41,7 @@ public sealed class Vibration : EngineSystem
         var cam = Engine.Rendering.MainCamera;
         if (cam == null) return;
         nudged = cam.Transform;
-        var r = Engine.Random;
-        offset = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), 0) * Amplitude;
+        offset = Pattern[beat++ % Pattern.Length] * Amplitude;
         nudged.LocalPosition += offset;
     }
 

@@ -249,4 +249,10 @@ public static partial class _F
     {
         list?.RemoveAll(static e => e is null || e is Component { IsDestroyed: true } || e is SceneObject { IsDestroyed: true });
     }
+
+    /// <summary>
+    /// Gives an image its own material. Canvas images here keep their colour and sprite on the
+    /// image itself and share nothing with other images, so every image already has its own.
+    /// </summary>
+    public static void NewMaterial(Image image) => _ = image;
 }

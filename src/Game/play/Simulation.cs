@@ -43,9 +43,9 @@ public static class Simulation
             {
                 var gained = game.score - lastScore;
                 baskets++;
-                // 2 outside fire and 4 inside are the perfect baskets; the fire starter scores 2 + 4.
+                // Watched every frame, so one change is one basket: 2 outside fire and 4 inside
+                // are the perfect ones (the basket that lights the fire scores 4 as a fire basket).
                 if ((!wasFire && gained >= 2) || gained >= 4) perfect++;
-                if (gained == 6) perfect++;
                 lastScore = game.score;
             }
             if (check.isFire && !wasFire) fires++;
@@ -54,13 +54,20 @@ public static class Simulation
         while (game.stateGame != GameController.state.GAMEOVER && frames < 60 * 90)
         {
             var before = host.Frame;
-            if (!player.ThrowOne()) host.Step();
-            else host.Step(8);
+            var threw = player.ThrowOne();
+            Watch();
+            for (var i = 0; i < (threw ? 8 : 1); i++)
+            {
+                host.Step();
+                Watch();
+            }
             frames += host.Frame - before;
+        }
+        for (var i = 0; i < 90; i++)
+        {
+            host.Step();
             Watch();
         }
-        host.StepSeconds(1.5f);
-        Watch();
         var coins = GameData.instance!.GetMoney() - coinsAtStart;
         return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
     }

@@ -3,8 +3,11 @@ namespace HoopArcade;
 /// <summary>Starts the game in a window or headless.</summary>
 public static class Launcher
 {
-    public static int RunWindow(LaunchOptions options) =>
-        WindowHost.Run(options.Window, engine =>
+    public static int RunWindow(LaunchOptions options)
+    {
+        // The sounds are made while the window opens; the scene waits only for what is not ready.
+        if (!options.Demo) _ = GameSounds.MakeInBackground();
+        return WindowHost.Run(options.Window, engine =>
         {
             if (options.Demo)
             {
@@ -15,6 +18,7 @@ public static class Launcher
             HoopGame.Boot(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
+    }
 
     public static int ExportSounds(string folder)
     {

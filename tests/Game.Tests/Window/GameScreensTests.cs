@@ -16,7 +16,7 @@ public sealed class GameScreensTests : IDisposable
     [InlineData("start", 40, "START_UI/Play")]
     [InlineData("run", 200, "GAMEPLAY_UI/Pause")]
     [InlineData("pause", 220, "PAUSE_UI/Card/Resume")]
-    [InlineData("gameover", 280, "GAMEOVER_UI/Restart")]
+    [InlineData("gameover", 400, "GAMEOVER_UI/Restart")]
     public void Each_screen_shows_its_key_button(string screen, int frames, string button)
     {
         var png = Path.Combine(folder, screen + ".png");

@@ -16,7 +16,7 @@ namespace HoopArcade.Benchmarks;
 // In process: the window and its GL context live in the process that measures them.
 [InProcess]
 [WarmupCount(5)]
-[IterationCount(15)]
+[IterationCount(30)]
 public unsafe class RenderFrameBenchmarks
 {
     WindowHost host = null!;

@@ -25,7 +25,7 @@ public sealed class WindowOptions
 
     public bool NoSound { get; init; }
 
-    /// <summary>Ask for 4× multisampling; software GL may refuse it, and the window then opens without.</summary>
+    /// <summary>Ask for 4× multisampling. Software GL may refuse it; HOOP_ARCADE_NO_MSAA=1 in the environment turns it off.</summary>
     public bool Antialias { get; init; } = true;
 
     /// <summary>Wait for the display's refresh; benchmarks turn it off to measure the frame itself.</summary>

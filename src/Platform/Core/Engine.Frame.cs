@@ -1,0 +1,127 @@
+namespace HoopArcade.Platform;
+
+/// <summary>The frame: input, physics steps, first runs, frame calls, routines, removals, loads, the preferences write.</summary>
+public sealed partial class Engine
+{
+    /// <summary>
+    /// One frame: input, physics steps, first runs and frame calls, routines, late
+    /// facilities, removals, scene loads and the preferences write.
+    /// </summary>
+    public void RunFrame(float unscaledDelta, in InputSample input)
+    {
+        current = this;
+        var steps = Clock.BeginFrame(unscaledDelta);
+        Input.Apply(input);
+        for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+
+        StartPending();
+
+        for (var step = 0; step < steps; step++)
+        {
+            Clock.InPhysicsStep = true;
+            try
+            {
+                var n = components.Count;
+                for (var i = 0; i < n; i++)
+                {
+                    var c = components[i];
+                    if (c.started && c.IsActiveAndEnabled) c.OnPhysicsStep();
+                }
+                for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedDeltaTime);
+            }
+            finally { Clock.InPhysicsStep = false; }
+        }
+
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.IsActiveAndEnabled) c.OnFrame();
+        }
+
+        Routines.ResumeDue();
+        for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
+
+        ProcessTimedDestroy();
+        ProcessDestroyQueue();
+        Scenes.ProcessPending();
+        Prefs.Save();
+        for (var i = 0; i < systems.Count; i++) systems[i].EndFrame();
+    }
+
+    void StartPending()
+    {
+        var n = components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (!c.started && c.created && c.IsActiveAndEnabled)
+            {
+                c.started = true;
+                c.OnFirstRun();
+            }
+        }
+    }
+
+    void ProcessTimedDestroy()
+    {
+        if (timedDestroy.Count == 0) return;
+        for (var i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = timedDestroy[i];
+            if (obj.IsDestroyed) timedDestroy.RemoveAt(i);
+            else if (Clock.TimeAsDouble + 1e-6 >= at)
+            {
+                timedDestroy.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+    }
+
+    void ProcessDestroyQueue()
+    {
+        if (destroyQueue.Count == 0 && componentDestroyQueue.Count == 0) return;
+        // Removal calls may ask for more removals; keep going until none are left.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var cs = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in cs) RemoveComponentNow(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var os = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in os) RemoveObjectNow(o);
+            }
+        }
+        components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    void RemoveComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Routines.StopAll(c);
+        if (c.created) c.OnDestroy();
+        c.IsDestroyed = true;
+        if (c.IsAttached) c.SceneObject.components.Remove(c);
+    }
+
+    void RemoveObjectNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var ch in o.Transform.children.ToArray()) RemoveObjectNow(ch.SceneObject);
+        foreach (var c in o.components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            Routines.StopAll(c);
+            if (c.created) c.OnDestroy();
+            c.IsDestroyed = true;
+        }
+        o.IsDestroyed = true;
+        if (o.Transform.Parent == null) roots.Remove(o);
+        else o.Transform.DetachForRemoval();
+    }
+}

@@ -23,7 +23,13 @@ static unsafe class WindowDisplay
             reason = "the X11 client library is unusable.";
             return false;
         }
-        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        // A busy X server can refuse a connection for a moment; ask a few times before giving up.
+        nint connection = 0;
+        for (var attempt = 0; attempt < 4 && connection == 0; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(150);
+            connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        }
         if (connection == 0)
         {
             reason = $"the display {display} cannot be opened (is its X server running, and may this user use it?).";

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using HoopArcade;
 
 namespace HoopArcade.Game.Tests.Window;
@@ -20,20 +19,8 @@ public sealed class GameScreensTests : IDisposable
     public void Each_screen_shows_its_key_button(string screen, int frames, string button)
     {
         var png = Path.Combine(folder, screen + ".png");
-        var dll = Path.Combine(AppContext.BaseDirectory, "hoop-arcade.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" --show {screen} --frames {frames} --screenshot \"{png}\" --size 540x960 --no-sound --data-dir \"{folder}\"")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        using (var p = Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the game did not exit");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-        }
+        var (code, _, err) = GameProcess.Run($"--show {screen} --frames {frames} --screenshot \"{png}\" --size 540x960 --no-sound --data-dir \"{folder}\"");
+        Assert.True(code == 0, $"exit {code}: {err}");
         File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-" + screen + ".png"), overwrite: true);
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColours() > 200, "the screenshot is (nearly) blank");

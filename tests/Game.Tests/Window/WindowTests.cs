@@ -12,22 +12,8 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    static (int Code, string Out, string Err) RunGame(string args, Action<ProcessStartInfo>? env = null)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "hoop-arcade.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        env?.Invoke(psi);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int Code, string Out, string Err) RunGame(string args, Action<ProcessStartInfo>? env = null) =>
+        GameProcess.Run(args, env);
 
     [WindowFact]
     public void Demo_screenshot_shows_the_scene_with_the_panel_in_its_colour()

@@ -3,10 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace HoopArcade.Platform;
 
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : CenteredCollider
 {
     Vector3 size = Vector3.One;
-    Vector3 center;
 
     /// <summary>Full edge lengths in the object's space.</summary>
     public Vector3 Size
@@ -22,16 +21,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Changed();
-        }
-    }
-
     internal override void BuildShapes(float scale, List<ShapePart> into) =>
-        into.Add(new ShapePart(new BoxShape(size.X * scale, size.Y * scale, size.Z * scale), center * scale, Quaternion.Identity));
+        into.Add(new ShapePart(new BoxShape(size.X * scale, size.Y * scale, size.Z * scale), Center * scale, Quaternion.Identity));
 }

@@ -4,11 +4,10 @@ using Jitter2.Collision.Shapes;
 namespace HoopArcade.Platform;
 
 /// <summary>A capsule along the object's local y axis.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CenteredCollider
 {
     float radius = 0.5f;
     float height = 2f;
-    Vector3 center;
 
     public float Radius
     {
@@ -31,21 +30,11 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Changed();
-        }
-    }
-
     internal override void BuildShapes(float scale, List<ShapePart> into)
     {
         var r = radius * scale;
         var length = (height - 2 * radius) * scale;
         RigidBodyShape shape = length > 1e-6f ? new CapsuleShape(r, length) : new SphereShape(r);
-        into.Add(new ShapePart(shape, center * scale, Quaternion.Identity));
+        into.Add(new ShapePart(shape, Center * scale, Quaternion.Identity));
     }
 }

@@ -3,10 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace HoopArcade.Platform;
 
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : CenteredCollider
 {
     float radius = 0.5f;
-    Vector3 center;
 
     public float Radius
     {
@@ -18,16 +17,6 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Changed();
-        }
-    }
-
     internal override void BuildShapes(float scale, List<ShapePart> into) =>
-        into.Add(new ShapePart(new SphereShape(radius * scale), center * scale, Quaternion.Identity));
+        into.Add(new ShapePart(new SphereShape(radius * scale), Center * scale, Quaternion.Identity));
 }

@@ -106,7 +106,7 @@ public sealed class WindowHost : IDisposable
             var prefs = new PreferencesStore(options.DataFolder, log);
             var engine = new Engine(new EngineOptions
             {
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = options.Seed ?? (options.FixedClock ? WindowOptions.FixedClockSeed : Environment.TickCount),
                 Log = log,
                 Prefs = prefs,
                 Headless = false,
@@ -130,7 +130,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
-            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (options.VSync && !options.FixedClock) flags |= ConfigFlags.VSyncHint;
             if (options.Antialias && Environment.GetEnvironmentVariable("HOOP_ARCADE_NO_MSAA") == null) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             var (w, h) = options.Size ?? (540, 960);
@@ -207,7 +207,8 @@ public sealed class WindowHost : IDisposable
     public bool RunFrame()
     {
         if (Raylib.WindowShouldClose() || Engine.QuitRequested || interrupted) return false;
-        var fps = Engine.Clock.TargetFrameRate;
+        // On the fixed clock nothing waits: frames are drawn as fast as the machine can.
+        var fps = options.FixedClock ? 0 : Engine.Clock.TargetFrameRate;
         if (fps != targetFps)
         {
             targetFps = fps;
@@ -217,7 +218,8 @@ public sealed class WindowHost : IDisposable
 
         Mapping = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var sample = ReadInput(Mapping);
-        Engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f), sample);
+        var delta = options.FixedClock ? WindowOptions.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f);
+        Engine.RunFrame(delta, sample);
 
         frames++;
         var last = options.Frames is int n && frames >= n;

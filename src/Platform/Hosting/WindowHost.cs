@@ -15,6 +15,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Exit code when no window can be opened (no display, no GL).</summary>
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string LogFileName = "hoop-arcade.log";
+
     readonly WindowOptions options;
     readonly GpuResources gpu;
     readonly SystemFont font;
@@ -55,6 +58,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static int Run(WindowOptions options, Action<Engine> boot)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(boot);
         WindowHost host;
         try
         {
@@ -62,18 +67,15 @@ public sealed class WindowHost : IDisposable
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: {e.Message}");
-            return NoDisplayExitCode;
+            return StartFailed(options, null, e.Message, NoDisplayExitCode);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
-            return 1;
+            return StartFailed(options, null, $"the data folder {options.DataFolder} cannot be used: {e.Message}", 1);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
-            return 1;
+            return StartFailed(options, null, $"the window could not be opened: {e.Message} ({e.GetType().Name})", 1);
         }
         using (host)
         {
@@ -82,10 +84,43 @@ public sealed class WindowHost : IDisposable
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnSignal);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnSignal);
             using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnSignal);
-            boot(host.Engine);
-            while (host.RunFrame()) { }
+            bool more;
+            try
+            {
+                boot(host.Engine);
+                more = host.RunFrame();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return StartFailed(options, host.Engine.Log, $"the game could not start: {e.Message} ({e.GetType().Name})", 1);
+            }
+            if (host.frames == 0 && !host.interrupted && !host.Engine.QuitRequested)
+                return StartFailed(options, host.Engine.Log, "the window closed before its first frame (did the display drop the connection?).", 1);
+            while (more && host.RunFrame()) { }
             return host.SaveScreenshotFailed ? 1 : 0;
         }
+    }
+
+    /// <summary>A start that fails says why in one line, on stderr and in the log, whatever went wrong.</summary>
+    static int StartFailed(WindowOptions options, PlatformLog? log, string message, int exitCode)
+    {
+        Console.Error.WriteLine($"hoop-arcade: {message}");
+        try
+        {
+            if (log != null)
+            {
+                log.Error("start failed: " + message);
+                return exitCode;
+            }
+            Directory.CreateDirectory(options.DataFolder);
+            using var fresh = new PlatformLog(Path.Combine(options.DataFolder, LogFileName));
+            fresh.Error("start failed: " + message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line on stderr is all there is when the data folder itself is the trouble.
+        }
+        return exitCode;
     }
 
     void OnSignal(PosixSignalContext context)
@@ -99,8 +134,18 @@ public sealed class WindowHost : IDisposable
     {
         if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
         Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
-        OpenWindow(options);
+        var log = new PlatformLog(Path.Combine(options.DataFolder, LogFileName), options.Verbose);
+        // Logged first: a start that dies inside the graphics libraries still shows how far it got.
+        log.Info($"opening a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}");
+        try
+        {
+            OpenWindow(options);
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
         try
         {
             var prefs = new PreferencesStore(options.DataFolder, log);
@@ -121,6 +166,12 @@ public sealed class WindowHost : IDisposable
             Raylib.CloseWindow();
             log.Dispose();
             throw new WindowUnavailableException($"the window opened but cannot draw: {e.Message}");
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            log.Dispose();
+            throw;
         }
     }
 

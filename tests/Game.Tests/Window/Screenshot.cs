@@ -57,6 +57,17 @@ sealed class Screenshot
         return set.Count;
     }
 
+    /// <summary>How many pixels differ from <paramref name="other"/> at all (every pixel when the sizes differ).</summary>
+    public int CountDifferent(Screenshot other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Width != Width || other.Height != Height) return Math.Max(pixels.Length, other.pixels.Length);
+        var n = 0;
+        for (var i = 0; i < pixels.Length; i++)
+            if (pixels[i] != other.pixels[i]) n++;
+        return n;
+    }
+
     public static void Close(Color expected, Color actual, float tolerance = 0.06f, string? what = null) =>
         Assert.True(
             MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance &&

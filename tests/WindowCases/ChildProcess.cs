@@ -14,6 +14,9 @@ public static class ChildProcess
 {
     public const int Attempts = 3;
 
+    /// <summary>A file that collects every retry of a whole test run (CI prints it; a passing test's output is not shown).</summary>
+    public const string RetryLogVariable = "HOOP_ARCADE_WINDOW_RETRIES";
+
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     /// <summary>Runs <c>dotnet DLL ARGS</c> from the test's own folder; <paramref name="note"/> hears about each retry.</summary>
@@ -44,10 +47,17 @@ public static class ChildProcess
             // 128 + N: the process died of signal N (11 a segmentation fault, 6 an abort).
             if (failure == null && result.Code > 128) failure = $"died of signal {result.Code - 128}";
             if (failure == null) return result;
-            if (attempt < Attempts) note?.Invoke($"window child retried: {dll} {args} {failure} (attempt {attempt} of {Attempts}); {Tail(result.Err)}");
+            if (attempt < Attempts) Note($"window child retried: {dll} {args} {failure} (attempt {attempt} of {Attempts}); {Tail(result.Err)}", note);
             else result = result with { Err = $"{failure} on every one of {Attempts} attempts; {result.Err}" };
         }
         return result;
+    }
+
+    static void Note(string line, Action<string>? note)
+    {
+        note?.Invoke(line);
+        var file = Environment.GetEnvironmentVariable(RetryLogVariable);
+        if (!string.IsNullOrEmpty(file)) File.AppendAllText(file, line.ReplaceLineEndings(" ") + Environment.NewLine);
     }
 
     static string Tail(string text)

@@ -11,7 +11,7 @@ public static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log to the console." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run)." };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, for example 540x960." };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames of a fixed 1/60 s each, as fast as they draw, then exit (the same command gives the same pictures)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save a PNG of the last frame to this file." };
         var noSound = new Option<bool>("--no-sound") { Description = "Open no audio device; the game plays silently." };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };

@@ -73,7 +73,8 @@ public static class CanvasCase
 
     public static void Run(string png)
     {
-        if (!WindowHost.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
+        // No display check of its own here: the test checked before it started this process, and a
+        // check that connects and closes right before raylib connects can get raylib's connection dropped.
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
         Rl.InitWindow(Width, Height, "canvas check");

@@ -132,19 +132,27 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and makes the engine; the frame loop is the caller's (benchmarks).</summary>
     public static WindowHost Open(WindowOptions options)
     {
-        if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
-        Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, LogFileName), options.Verbose);
-        // Logged first: a start that dies inside the graphics libraries still shows how far it got.
-        log.Info($"opening a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}");
+        if (!HoldDisplay(out var reason, out var held)) throw new WindowUnavailableException(reason);
+        PlatformLog log;
         try
         {
-            OpenWindow(options);
+            Directory.CreateDirectory(options.DataFolder);
+            log = new PlatformLog(Path.Combine(options.DataFolder, LogFileName), options.Verbose);
+            // Logged first: a start that dies inside the graphics libraries still shows how far it got.
+            log.Info($"opening a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}");
+            try
+            {
+                OpenWindow(options);
+            }
+            catch
+            {
+                log.Dispose();
+                throw;
+            }
         }
-        catch
+        finally
         {
-            log.Dispose();
-            throw;
+            WindowDisplay.Close(held);
         }
         try
         {
@@ -220,11 +228,21 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
+        var ok = HoldDisplay(out reason, out var held);
+        WindowDisplay.Close(held);
+        return ok;
+    }
+
+    // The check's connection, for Open to hold until GLFW has made its own.
+    static bool HoldDisplay(out string reason, out nint held)
+    {
         reason = "";
+        held = 0;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        return DisplayAvailable(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason) &&
-               WindowDisplay.CanConnect(display!, out reason);
+        if (!DisplayAvailable(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason)) return false;
+        held = WindowDisplay.Connect(display!, out reason);
+        return held != 0;
     }
 
     internal static bool DisplayAvailable(string? display, string? wayland, out string reason)

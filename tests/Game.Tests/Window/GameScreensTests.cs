@@ -1,4 +1,5 @@
 using HoopArcade;
+using HoopArcade.WindowCases;
 using Xunit.Abstractions;
 
 namespace HoopArcade.Game.Tests.Window;

@@ -6,22 +6,13 @@ using Rl = Raylib_cs.Raylib;
 
 namespace HoopArcade.Platform.Tests.Ui;
 
-/// <summary>A test that opens a real window; skipped, with the reason, where no display can be reached.</summary>
-public sealed class CanvasWindowFactAttribute : FactAttribute
-{
-    public CanvasWindowFactAttribute()
-    {
-        if (!WindowHost.DisplayAvailable(out var why)) Skip = $"No window can be opened here: {why}";
-    }
-}
-
 [Collection("Window")]
 public class CanvasWindowTests(ITestOutputHelper output)
 {
     // The window shows the virtual screen at half size: window pixel = virtual pixel / 2 (from the top).
     static Vector2 Win(Vector2 canvas) => new((canvas.X + 540) / 2f, (960 - canvas.Y) / 2f);
 
-    [CanvasWindowFact]
+    [WindowFact]
     public void The_canvas_draws_where_its_rectangles_are()
     {
         // The window opens in a process of its own (see CanvasCase); this one only reads the picture.

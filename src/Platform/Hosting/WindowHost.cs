@@ -75,7 +75,7 @@ public sealed class WindowHost : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return StartFailed(options, null, $"the window could not be opened: {e.Message} ({e.GetType().Name})", 1);
+            return StartFailed(options, null, $"the window could not be opened: {e.Message} ({e.GetType().Name})", 1, e);
         }
         using (host)
         {
@@ -92,7 +92,7 @@ public sealed class WindowHost : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                return StartFailed(options, host.Engine.Log, $"the game could not start: {e.Message} ({e.GetType().Name})", 1);
+                return StartFailed(options, host.Engine.Log, $"the game could not start: {e.Message} ({e.GetType().Name})", 1, e);
             }
             if (host.frames == 0 && !host.interrupted && !host.Engine.QuitRequested)
                 return StartFailed(options, host.Engine.Log, "the window closed before its first frame (did the display drop the connection?).", 1);
@@ -101,26 +101,35 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>A start that fails says why in one line, on stderr and in the log, whatever went wrong.</summary>
-    static int StartFailed(WindowOptions options, PlatformLog? log, string message, int exitCode)
+    /// <summary>
+    /// A start that fails says why in one line, on stderr and in the log, whatever went wrong;
+    /// the log also keeps where an unexpected exception came from.
+    /// </summary>
+    static int StartFailed(WindowOptions options, PlatformLog? log, string message, int exitCode, Exception? unexpected = null)
     {
         Console.Error.WriteLine($"hoop-arcade: {message}");
         try
         {
             if (log != null)
             {
-                log.Error("start failed: " + message);
+                Write(log);
                 return exitCode;
             }
             Directory.CreateDirectory(options.DataFolder);
             using var fresh = new PlatformLog(Path.Combine(options.DataFolder, LogFileName));
-            fresh.Error("start failed: " + message);
+            Write(fresh);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The line on stderr is all there is when the data folder itself is the trouble.
         }
         return exitCode;
+
+        void Write(PlatformLog to)
+        {
+            to.Error("start failed: " + message);
+            if (unexpected != null) to.Info(unexpected.ToString());
+        }
     }
 
     void OnSignal(PosixSignalContext context)

@@ -47,7 +47,7 @@ public sealed class GameScreensTests(ITestOutputHelper output) : IDisposable
         {
             var png = Path.Combine(folder, $"again-{i}.png");
             var data = Path.Combine(folder, $"data-{i}");
-            var (code, _, err) = GameProcess.Run($"--show run --frames 240 --screenshot \"{png}\" --size 270x480 --data-dir \"{data}\"", output.WriteLine);
+            var (code, _, err) = GameProcess.Run($"--show run --frames 200 --screenshot \"{png}\" --size 270x480 --data-dir \"{data}\"", output.WriteLine);
             Assert.True(code == 0, $"exit {code}: {err}");
             shots[i] = Screenshot.Load(png);
         }

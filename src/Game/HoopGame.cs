@@ -5,6 +5,7 @@ public static class HoopGame
 {
     public static void Boot(Engine engine)
     {
+        ServiceOverrides.Apply(engine);
         GameplayScene.Register(engine);
         engine.Scenes.LoadNow(GameplayScene.Name);
     }

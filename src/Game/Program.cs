@@ -17,10 +17,12 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };
         var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
         show.AcceptOnlyFromAmong(ScreenTour.Targets);
+        var adsFail = new Option<bool>("--ads-fail") { Description = "Make every advert load fail, to try the game without adverts." };
+        var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests)." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show, adsFail, adInterval }) root.Options.Add(o);
 
         LaunchOptions Read(ParseResult r)
         {
@@ -35,6 +37,11 @@ public static class Program
                 Screenshot = r.GetValue(screenshot),
                 NoSound = r.GetValue(noSound),
             };
+            var interval = r.GetValue(adInterval);
+            if (interval is { } i && (!float.IsFinite(i) || i < 0))
+                throw new ArgumentException($"--ad-interval wants a number of seconds, 0 or more, not '{i}'.");
+            ServiceOverrides.InterstitialInterval = interval;
+            ServiceOverrides.FailAdLoads = r.GetValue(adsFail);
             return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show));
         }
 

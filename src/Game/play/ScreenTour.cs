@@ -8,8 +8,12 @@ public class ScreenTour : Component
 {
     public string target = "start";
     int frame;
+    bool videoAsked;
 
-    public static readonly string[] Targets = ["start", "run", "fire", "pause", "gameover", "settings", "shop"];
+    public static readonly string[] Targets = ["start", "run", "fire", "pause", "gameover", "settings", "shop", "ranking", "video"];
+
+    // The ranking tour goes back to the menu, which reloads the scene.
+    protected override void OnCreate() => SceneObject.KeepAcrossLoads();
 
     protected override void OnFrame()
     {
@@ -22,7 +26,7 @@ public class ScreenTour : Component
             case ("fire", 110 or 150 or 190):
                 DropThroughHoop(frame / 40 - 2);
                 break;
-            case ("run" or "pause" or "gameover" or "fire", 20):
+            case ("run" or "pause" or "gameover" or "fire" or "ranking", 20):
                 Press(ui.btnPlay);
                 break;
             case ("run" or "pause", 110):
@@ -38,12 +42,33 @@ public class ScreenTour : Component
             case ("pause", 140):
                 Press(ui.btnPause);
                 break;
-            case ("gameover", 100):
+            case ("gameover" or "ranking", 100):
                 // On a first game the clock waits for the first grab; start it as that grab would.
                 if (GameData.instance?.GetTutorial() == 0) StartRoutine(game.CountDownGameTime());
                 break;
-            case ("gameover", 101):
+            case ("gameover" or "ranking", 101):
                 game.gameTime = 1;
+                // A basket, so the run has a score to report.
+                DropThroughHoop(0);
+                break;
+            case ("ranking", 320):
+                ui.Button_Menu();
+                break;
+            case ("ranking", 330):
+                ui.Button_LeaderBoard();
+                break;
+            case ("video", 20):
+                Press(ui.btnShop);
+                break;
+            case ("video", >= 60) when !videoAsked && OrvoSDK.instance is { } sdk && sdk.IsVideoRewardReady():
+                // The shop's video button asks the same two questions of the facade.
+                videoAsked = true;
+                sdk.ShowVideoReward(earned =>
+                {
+                    if (!earned || GameData.instance == null) return;
+                    GameData.instance.PlusMoney(250);
+                    ShopController.instance?.Get_MoneyShop();
+                });
                 break;
             case ("settings", 20):
                 Press(ui.btnSetting);

@@ -27,7 +27,7 @@ public static partial class GameplayScene
         // Survivors first: they keep one live copy across reloads.
         e.CreateObject("GameData").AddComponent<GameData>();
         BuildSound(e);
-        e.CreateObject("OrvoSDK").AddComponent<OrvoSDK>();
+        BuildServices(e);
 
         var materials = new CabinetMaterials();
         var cam = BuildCamera(e);

@@ -82,6 +82,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
 
+    /// <summary>Queues text-entry keys, pressed together in one frame.</summary>
+    public void PressKeys(EntryKeys keys) => events.Enqueue(new InputEvent(InputKind.Keys, default, keys));
+
+    /// <summary>Queues typed characters, one a frame.</summary>
+    public void TypeText(string text)
+    {
+        foreach (var c in text) events.Enqueue(new InputEvent(InputKind.Keys, default, EntryKeys.None, c));
+    }
+
     /// <summary>Queues a key or wheel stand-in: input that is neither pointer nor Back.</summary>
     public void OtherInput() => events.Enqueue(new InputEvent(InputKind.Other, default));
 
@@ -119,6 +128,8 @@ public sealed class HeadlessHost : IDisposable
     {
         sample.BackPressed = false;
         sample.OtherInput = false;
+        sample.Keys = EntryKeys.None;
+        sample.TypedChar = '\0';
         // Moves apply together; a press, release or key ends this frame's share of events.
         while (events.Count > 0)
         {
@@ -143,6 +154,11 @@ public sealed class HeadlessHost : IDisposable
                 case InputKind.Other:
                     sample.OtherInput = true;
                     goto done;
+                case InputKind.Keys:
+                    sample.Keys = e.Keys;
+                    sample.TypedChar = e.Char;
+                    sample.OtherInput = true;
+                    goto done;
             }
         }
         done:
@@ -155,7 +171,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Log.Dispose();
     }
 
-    enum InputKind { Down, Move, Up, Back, Other }
+    enum InputKind { Down, Move, Up, Back, Other, Keys }
 
-    readonly record struct InputEvent(InputKind Kind, Vector2 Position);
+    readonly record struct InputEvent(InputKind Kind, Vector2 Position, EntryKeys Keys = EntryKeys.None, char Char = '\0');
 }

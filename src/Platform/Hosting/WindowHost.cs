@@ -244,10 +244,26 @@ public sealed class WindowHost : IDisposable
         var other = Raylib.GetMouseWheelMove() != 0;
         // Drain the key queue: any key press wakes idle screens.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
             if (key != (int)KeyboardKey.Escape) other = true;
+            sample.Keys |= EntryKeyOf((KeyboardKey)key);
+        }
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
         sample.OtherInput = other;
         return sample;
     }
+
+    static EntryKeys EntryKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up => EntryKeys.Up,
+        KeyboardKey.Down => EntryKeys.Down,
+        KeyboardKey.Left => EntryKeys.Left,
+        KeyboardKey.Right => EntryKeys.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => EntryKeys.Confirm,
+        KeyboardKey.Backspace => EntryKeys.Erase,
+        _ => EntryKeys.None,
+    };
 
     void Draw(string? screenshot)
     {

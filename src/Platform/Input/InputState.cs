@@ -16,6 +16,25 @@ public struct InputSample
 
     /// <summary>Anything else the player did (a key, a wheel): wakes idle screens.</summary>
     public bool OtherInput;
+
+    /// <summary>Text-entry keys that went down (dialogs such as a name entry read them).</summary>
+    public EntryKeys Keys;
+
+    /// <summary>A letter or digit typed in this frame, or '\0'.</summary>
+    public char TypedChar;
+}
+
+/// <summary>The keys a text-entry dialog listens to, besides typed characters.</summary>
+[Flags]
+public enum EntryKeys
+{
+    None = 0,
+    Up = 1,
+    Down = 2,
+    Left = 4,
+    Right = 8,
+    Confirm = 16,
+    Erase = 32,
 }
 
 /// <summary>The primary pointer and the Back key as the game reads them in a frame.</summary>
@@ -40,6 +59,23 @@ public sealed class InputState
 
     public bool BackPressed { get; private set; }
 
+    /// <summary>Text-entry keys that went down this frame.</summary>
+    public EntryKeys KeysPressed { get; private set; }
+
+    /// <summary>The letter or digit typed this frame, or '\0'.</summary>
+    public char TypedChar { get; private set; }
+
+    /// <summary>
+    /// Takes this frame's Back press and keys for a dialog that sits over the game (a service's
+    /// own screen), so the game beneath does not act on them too.
+    /// </summary>
+    public void ConsumeKeys()
+    {
+        BackPressed = false;
+        KeysPressed = EntryKeys.None;
+        TypedChar = '\0';
+    }
+
     /// <summary>Any player input this frame: pointer press or movement, Back, a key.</summary>
     public bool AnyInput { get; private set; }
 
@@ -54,6 +90,8 @@ public sealed class InputState
         PointerDelta = sample.PointerPosition - PointerPosition;
         PointerPosition = sample.PointerPosition;
         BackPressed = sample.BackPressed;
+        KeysPressed = sample.Keys;
+        TypedChar = sample.TypedChar;
         AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput ||
                    PointerDelta.LengthSquared() > 1f;
         wasHeld = sample.PointerHeld;

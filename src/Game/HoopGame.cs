@@ -11,10 +11,12 @@ public static class HoopGame
     }
 
     /// <summary>A headless game for tests and tools, already on its start screen.</summary>
-    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null)
+    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null,
+        Action<Engine>? beforeBoot = null)
     {
         var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder });
         seedPrefs?.Invoke(host.Prefs);
+        beforeBoot?.Invoke(host.Engine);
         Boot(host.Engine);
         host.Step();
         return host;

@@ -14,6 +14,6 @@ public static class ServiceOverrides
     {
         if (engine.Services.Ads is not HouseAdvertising house) return;
         house.Creatives = HouseAdCatalog.Creatives();
-        house.FailEveryLoad = FailAdLoads;
+        if (FailAdLoads) house.FailEveryLoad = true;
     }
 }

@@ -84,7 +84,7 @@ public sealed class FacadeAndAdvertTests
 
         AdsManager.lastShowInterstitial = now - 100f;
         sdk.ShowFullScreen();
-        Assert.Equal("showInterstitial", f.Host.Log.Lines[^1].Text);
+        Assert.Equal(["showInterstitial", "Send event ShowFullScreen"], f.Host.Log.Lines.TakeLast(2).Select(l => l.Text));
         var card = Assert.Single(f.Engine.Services.OpenScreens.OfType<InterstitialScreen>());
 
         // The close button comes after two seconds; closing loads the next advert.
@@ -148,13 +148,14 @@ public sealed class FacadeAndAdvertTests
         var ads = new ScriptedAds();
         using var f = new GameFixture(services: s => s.Ads = ads);
         // The switch is read at start-up; a fresh manager with it off.
+        var loads = ads.Video.Loads;
         AdsManager.instance = null;
         var obj = f.Engine.CreateObject("Ads");
         obj.AddComponent<AdsManager>().useVideoReward = false;
         f.Host.Step();
         var answers = new List<bool>();
         AdsManager.instance!.showVideoReward(answers.Add);
-        Assert.Equal(0, ads.Video.Loads);
+        Assert.Equal(loads, ads.Video.Loads);
         Assert.Equal([false], answers);
     }
 

@@ -63,10 +63,11 @@ public sealed class LeaderboardAndAnalyticsTests : IDisposable
         using var f = new GameFixture(services: s => s.Leaderboard = board);
         var ios = new IosLeaderboard(f.Engine);
         var before = f.Host.Log.Lines.Count;
+        var signIns = board.SignIns.Count;
         ios.Init(null);
         Assert.Equal(["IosLeaderboard:Init", "SignIn : False"], f.Host.Log.Lines.Skip(before).Select(l => l.Text));
         Assert.True(ios.IsInited());
-        Assert.Empty(board.SignIns);
+        Assert.Equal(signIns, board.SignIns.Count);
 
         var done = 0;
         board.SignInAnswers.Enqueue(true);

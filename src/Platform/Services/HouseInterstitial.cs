@@ -91,7 +91,7 @@ public sealed class InterstitialScreen : ServiceScreen
         ServiceUi.Fill(e, root.Transform, "Scrim", ServiceUi.Scrim);
         var card = ServiceUi.Rect(e, root.Transform, "Card", new Vector2(0.5f), Vector2.Zero, CardSize);
         ServiceUi.Paint(card, ServiceUi.Sheet, ImageShape.RoundedRect, catchesPointer: true, radius: 40);
-        var art = ServiceUi.Rect(e, card.Transform, "Art", new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(800, 660));
+        var art = ServiceUi.Rect(e, card.Transform, "Art", new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(800, 640));
         ServiceUi.Paint(art, creative.Colour, ImageShape.RoundedRect, radius: 32);
         if (creative.Picture != null)
         {

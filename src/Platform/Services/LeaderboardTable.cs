@@ -65,7 +65,7 @@ public sealed class LeaderboardTable
             var list = new JsonArray();
             foreach (var r in rows)
             {
-                var row = new JsonObject { ["name"] = r.Name, ["score"] = r.Score, ["date"] = r.Date.ToString("O") };
+                var row = new JsonObject { ["name"] = r.Name, ["score"] = r.Score, ["date"] = r.Date.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
                 if (r.Verified is { } v) row["verified"] = v;
                 list.Add(row);
             }

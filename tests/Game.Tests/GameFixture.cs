@@ -25,6 +25,8 @@ public sealed class GameFixture : IDisposable
             prefs?.Invoke(p);
         }, e => services?.Invoke(e.Services));
         Audio.Played += Sounds.Add;
+        // The analytics check answers from another thread; wait for it so every test starts from the same state.
+        Host.StepUntil(() => FirebaseAnalysticManager.instance?.DependencyCheckDone != false, 600);
     }
 
     /// <summary>The game's single instances live in static fields; a new host starts from none.</summary>

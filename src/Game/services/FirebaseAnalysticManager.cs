@@ -17,6 +17,9 @@ public class FirebaseAnalysticManager : Component
     int gameCount;
     public bool firebaseInitialized;
 
+    /// <summary>The client's start-up check has answered (either way).</summary>
+    public bool DependencyCheckDone { get; private set; }
+
     /// <summary>This launch's number among the launches with a working client.</summary>
     public int GameCount => gameCount;
 
@@ -50,6 +53,7 @@ public class FirebaseAnalysticManager : Component
     void OnDependencies(DependencyStatus status)
     {
         if (IsDestroyed) return;
+        DependencyCheckDone = true;
         if (status == DependencyStatus.Available)
         {
             InitializeFirebase();

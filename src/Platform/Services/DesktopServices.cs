@@ -64,9 +64,21 @@ public sealed class DesktopServices : EngineSystem
     internal void Open(ServiceScreen screen)
     {
         if (!screens.Contains(screen)) screens.Add(screen);
+        UpdatePause();
     }
 
-    internal void Close(ServiceScreen screen) => screens.Remove(screen);
+    internal void Close(ServiceScreen screen)
+    {
+        screens.Remove(screen);
+        UpdatePause();
+    }
+
+    void UpdatePause()
+    {
+        var covered = false;
+        foreach (var s in screens) covered |= s.CoversApp;
+        Engine.AppPaused = covered;
+    }
 
     protected internal override void BeginFrame()
     {

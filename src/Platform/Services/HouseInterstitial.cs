@@ -83,6 +83,8 @@ public sealed class InterstitialScreen : ServiceScreen
 
     public override string Name => "Service Interstitial";
 
+    public override bool CoversApp => true;
+
     /// <summary>The close button can be pressed (it appears after the wait).</summary>
     public bool CanClose => shown >= closeAfter;
 

@@ -93,6 +93,8 @@ public sealed class VideoScreen : ServiceScreen
 
     public override string Name => "Service Video";
 
+    public override bool CoversApp => true;
+
     public bool Finished => finished;
 
     public double SecondsLeft => Math.Max(0, length - played);

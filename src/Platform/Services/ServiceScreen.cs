@@ -22,6 +22,9 @@ public abstract class ServiceScreen
     /// <summary>The screen's root object while it is shown.</summary>
     public SceneObject? Root => root is { IsDestroyed: false, IsDestroying: false } ? root : null;
 
+    /// <summary>A screen that covers the app as another app's page would (a full-screen advert): the game pauses under it.</summary>
+    public virtual bool CoversApp => false;
+
     /// <summary>A modal screen takes the Back key and text-entry keys from the game.</summary>
     public virtual bool TakesKeys => true;
 

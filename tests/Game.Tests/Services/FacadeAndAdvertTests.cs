@@ -88,7 +88,10 @@ public sealed class FacadeAndAdvertTests
         var card = Assert.Single(f.Engine.Services.OpenScreens.OfType<InterstitialScreen>());
 
         // The close button comes after two seconds; closing loads the next advert.
+        // Meanwhile the game is paused under the card, as a covered app is on a phone.
+        var gameTime = f.Engine.Clock.Time;
         f.Host.StepSeconds(1f);
+        Assert.Equal(gameTime, f.Engine.Clock.Time);
         Assert.False(card.Root!.FindChild("Card")!.FindChild(InterstitialScreen.CloseName)!.ActiveSelf);
         f.Host.StepSeconds(1.1f);
         var close = card.Root!.FindChild("Card")!.FindChild(InterstitialScreen.CloseName)!;
@@ -97,6 +100,7 @@ public sealed class FacadeAndAdvertTests
         f.Host.Step(2);
         Assert.False(card.IsOpen);
         Assert.True(f.Host.Log.Contains("HandleOnInterstitialClosed event received"));
+        Assert.True(f.Engine.Clock.Time > gameTime);
 
         // A rewarded video shown 30 seconds before also holds the next full-screen advert back.
         f.Host.StepUntil(() => AdsManager.videoRewardReady, 300);

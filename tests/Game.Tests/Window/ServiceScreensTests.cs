@@ -38,7 +38,7 @@ public sealed class ServiceScreensTests : IDisposable
         var shot = Photograph("video", "--show video --frames 200");
         // The close button's face, left of its caption.
         Screenshot.Close(ServiceUi.Sheet, shot.AtVirtual(VirtualScreen.Width - 150 - 100, VirtualScreen.Height - 90 + 30), tolerance: 0.12f, what: "close button");
-        Screenshot.Close(VideoScreen.Backdrop, shot.AtVirtual(20, 1300), tolerance: 0.2f, what: "video backdrop");
+        Screenshot.Close(VideoScreen.Backdrop, shot.AtVirtual(15, 1750), tolerance: 0.12f, what: "video backdrop");
     }
 
     [WindowFact]

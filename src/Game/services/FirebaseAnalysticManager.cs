@@ -47,7 +47,7 @@ public class FirebaseAnalysticManager : Component
         {
             var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
             services.Post(() => OnDependencies(status));
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     void OnDependencies(DependencyStatus status)

@@ -33,8 +33,9 @@ public sealed class LocalAnalytics : IAnalyticsClient
 
     public TimeSpan SessionTimeout { get; private set; }
 
-    // Nothing to fetch or repair: the client only needs its folder, which the host made.
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+    // Nothing to fetch or repair: the client only needs its folder, which the host made. The
+    // answer is ready at once, and still reaches the game through the main-thread queue.
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => collecting = enabled;
 

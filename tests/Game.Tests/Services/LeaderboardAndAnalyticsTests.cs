@@ -149,6 +149,21 @@ public sealed class LeaderboardAndAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_check_answered_on_another_thread_is_carried_on_on_the_main_thread()
+    {
+        var analytics = new RecordingAnalytics { Gate = new TaskCompletionSource<DependencyStatus>() };
+        using var f = new GameFixture(services: s => s.Analytics = analytics);
+        f.Host.Step(5);
+        FirebaseAnalysticManager.instance!.sendTrackEvent("early");
+        Assert.Empty(analytics.Events);
+        new Thread(() => analytics.Gate.SetResult(DependencyStatus.Available)).Start();
+        Assert.True(f.Host.StepUntil(() => FirebaseAnalysticManager.instance!.firebaseInitialized, 600));
+        Assert.Equal(["MenuFirstTime", "firstOpen"], analytics.Names);
+        Assert.All(analytics.EventThreads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+        Assert.Equal(1, f.Host.Prefs.GetInt("openApp"));
+    }
+
+    [Fact]
     public void The_local_client_writes_events_with_their_parameters_as_json_lines()
     {
         using (var f = new GameFixture(dataFolder: folder))

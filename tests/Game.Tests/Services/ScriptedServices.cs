@@ -111,13 +111,21 @@ sealed class ScriptedLeaderboard : ILeaderboardService
 sealed class RecordingAnalytics(DependencyStatus status = DependencyStatus.Available) : IAnalyticsClient
 {
     public readonly List<(string Name, AnalyticsParameter[] Parameters)> Events = [];
+    public readonly List<int> EventThreads = [];
     public bool Collecting;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => status);
+    /// <summary>When set, the check answers only once the test completes this from any thread.</summary>
+    public TaskCompletionSource<DependencyStatus>? Gate;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Gate?.Task ?? Task.FromResult(status);
     public void SetAnalyticsCollectionEnabled(bool enabled) => Collecting = enabled;
     public void SetUserProperty(string name, string value) { }
     public void SetMinimumSessionDuration(TimeSpan duration) { }
     public void SetSessionTimeoutDuration(TimeSpan duration) { }
-    public void LogEvent(string name, params AnalyticsParameter[] parameters) => Events.Add((name, parameters));
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        Events.Add((name, parameters));
+        EventThreads.Add(Environment.CurrentManagedThreadId);
+    }
     public List<string> Names => Events.ConvertAll(e => e.Name);
 }

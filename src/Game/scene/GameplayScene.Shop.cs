@@ -76,7 +76,9 @@ public static partial class GameplayScene
     static T Carousel<T>(Engine e, Transform page, string[] names, Func<int, Sprite> picture, Vector2 pictureSize, Vector2 picturePos)
         where T : SkinCarousel, new()
     {
-        var strip = UiKit.Rect(e, page, "Strip", new Vector2(0.5f), new Vector2(0, 120), PanSize);
+        // The strip's own height stays 0 (the glide rewrites it), so its window onto the page sets where it sits.
+        var window = UiKit.Rect(e, page, "Window", new Vector2(0.5f), new Vector2(0, 120), PanSize);
+        var strip = UiKit.Rect(e, window.Transform, "Strip", new Vector2(0.5f), Vector2.Zero, PanSize);
         var pans = new SceneObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
@@ -94,10 +96,9 @@ public static partial class GameplayScene
 
             var free = i == 0;
             var caption = free ? "FREE" : Digits.Of(SkinPrices[i]);
-            // The price and its coin sit together in the middle; the coin is the sale badge.
-            var shift = free ? 0 : 32;
-            UiKit.Text(e, pan.Transform, "Status", caption, 66, Color.White, new Vector2(shift, -282), new Vector2(420, 90), outline: true);
-            var coin = UiKit.Rect(e, pan.Transform, "Sale", new Vector2(0.5f), new Vector2(shift - caption.Length * 20 - 52, -282), new Vector2(72, 72));
+            // The coin before the price is the sale badge; "OWNED" later takes the price's centred place.
+            UiKit.Text(e, pan.Transform, "Status", caption, 66, Color.White, new Vector2(0, -282), new Vector2(420, 90), outline: true);
+            var coin = UiKit.Rect(e, pan.Transform, "Sale", new Vector2(0.5f), new Vector2(-caption.Length * 20 - 50, -282), new Vector2(72, 72));
             var coinImg = coin.AddComponent<Image>();
             coinImg.Sprite = Art.Coin();
             coinImg.RaycastTarget = false;
@@ -213,7 +214,7 @@ public static partial class GameplayScene
     static void PriceRow(Engine e, Transform parent, Vector2 position, out TextLabel? label)
     {
         var row = UiKit.Rect(e, parent, "Price", new Vector2(0.5f), position, new Vector2(600, 120));
-        var coin = UiKit.Rect(e, row.Transform, "Coin", new Vector2(0.5f), new Vector2(-150, 0), new Vector2(100, 100));
+        var coin = UiKit.Rect(e, row.Transform, "Coin", new Vector2(0.5f), new Vector2(-190, 0), new Vector2(100, 100));
         var img = coin.AddComponent<Image>();
         img.Sprite = Art.Coin();
         img.RaycastTarget = false;

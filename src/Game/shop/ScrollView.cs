@@ -7,7 +7,8 @@ public class ScrollView : SkinCarousel
 
     public override void _MakeInstance()
     {
-        if (!IsLive(instance)) instance = this;
+        // A carousel of an engine that is gone (a host of the past) does not count as live.
+        if (!IsLive(instance) || instance!.Engine != Engine) instance = this;
     }
 
     protected override int SkinInUse() => ShopController.SkinIndex(GameData.instance?.GetBall() ?? 0);

@@ -19,69 +19,67 @@ public static class BallSkinArt
         Color.FromHex("#111122"), Color.FromHex("#FF3D8B"),
     ];
 
-    static readonly Dictionary<int, Texture> surfaces = [];
-    static readonly Dictionary<int, Sprite> pictures = [];
+    // Made once, by whichever thread asks first (the launcher starts them in the background).
+    static readonly Lazy<Texture>[] surfaces = [.. Enumerable.Range(0, Count).Select(i => new Lazy<Texture>(() => MakeSurface(i)))];
+    static readonly Lazy<Sprite>[] pictures = [.. Enumerable.Range(0, Count).Select(i => new Lazy<Sprite>(() => MakePicture(i)))];
 
-    /// <summary>The surface texture of a skin, made once.</summary>
-    public static Texture Surface(int skin)
-    {
-        if (surfaces.TryGetValue(skin, out var t)) return t;
-        t = new Texture("ball-skin-" + skin, 256, 128) { Smooth = skin != 8 };
-        for (var y = 0; y < t.Height; y++)
-            for (var x = 0; x < t.Width; x++)
-            {
-                float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
-                t.SetPixel(x, y, Shade(skin, PointOf(u, v), u, v));
-            }
-        t.MarkChanged();
-        return surfaces[skin] = t;
-    }
+    /// <summary>The surface texture of a skin.</summary>
+    public static Texture Surface(int skin) => surfaces[skin].Value;
 
     /// <summary>The ball as the player sees it: lit, with its border ring, on a clear background.</summary>
-    public static Sprite Picture(int skin)
+    public static Sprite Picture(int skin) => pictures[skin].Value;
+
+    static Texture MakeSurface(int skin)
     {
-        if (pictures.TryGetValue(skin, out var s)) return s;
+        var t = new Texture("ball-skin-" + skin, 256, 128) { Smooth = skin != 8 };
+        PixelFill.Paint(t, (x, y) =>
+        {
+            float u = (x + 0.5f) / 256, v = (y + 0.5f) / 128;
+            return Shade(skin, PointOf(u, v), u, v);
+        });
+        return t;
+    }
+
+    static Sprite MakePicture(int skin)
+    {
         const int size = 288;
         var t = new Texture("ball-picture-" + skin, size, size);
         var tilt = Quaternion.CreateFromYawPitchRoll(0.5f, 0.35f, 0.15f);
         var light = Vector3.Normalize(new Vector3(-0.5f, 0.7f, -0.6f));
         var border = Borders[skin];
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
+        PixelFill.Paint(t, (x, y) =>
+        {
+            var sx = ((x + 0.5f) / size - 0.5f) / 0.44f;
+            var sy = (0.5f - (y + 0.5f) / size) / 0.44f;
+            var r2 = sx * sx + sy * sy;
+            if (r2 > 1)
             {
-                var sx = ((x + 0.5f) / size - 0.5f) / 0.44f;
-                var sy = (0.5f - (y + 0.5f) / size) / 0.44f;
-                var r2 = sx * sx + sy * sy;
-                if (r2 > 1)
-                {
-                    // A soft shadow under the ball.
-                    var dx = sx / 0.8f;
-                    var dy = (sy + 1.02f) / 0.12f;
-                    var d = dx * dx + dy * dy;
-                    t.SetPixel(x, y, d < 1 ? new Color(0, 0, 0, 0.35f * (1 - d)) : Color.Clear);
-                    continue;
-                }
-                // The visible half faces the viewer, who looks along +z.
-                var n = new Vector3(sx, sy, -MathF.Sqrt(1 - r2));
-                var p = Vector3.Transform(n, tilt);
-                var polar = MathF.Acos(Math.Clamp(p.Y, -1, 1));
-                var az = MathF.Atan2(p.X, p.Z);
-                var u = az / MathF.Tau;
-                if (u < 0) u += 1;
-                var c = Shade(skin, p, u, polar / MathF.PI);
-                var diffuse = 0.38f + 0.72f * MathF.Max(0, Vector3.Dot(n, light));
-                var h = Vector3.Normalize(light + new Vector3(0, 0, -1));
-                var spec = 0.28f * MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 24);
-                var lit = new Color(Math.Min(1, c.r * diffuse + spec), Math.Min(1, c.g * diffuse + spec), Math.Min(1, c.b * diffuse + spec), 1);
-                // The border ring round the silhouette, as the seam ring reads from the front.
-                var edge = MathF.Sqrt(r2);
-                var ring = Smooth(0.9f, 0.93f, edge);
-                var outAlpha = 1 - Smooth(0.985f, 1f, edge);
-                var col = Color.Lerp(lit, border, ring);
-                t.SetPixel(x, y, col.WithAlpha(outAlpha));
+                // A soft shadow under the ball.
+                var dx = sx / 0.8f;
+                var dy = (sy + 1.02f) / 0.12f;
+                var d = dx * dx + dy * dy;
+                return d < 1 ? new Color(0, 0, 0, 0.35f * (1 - d)) : Color.Clear;
             }
-        t.MarkChanged();
-        return pictures[skin] = new Sprite("ball-picture-" + skin, t);
+            // The visible half faces the viewer, who looks along +z.
+            var n = new Vector3(sx, sy, -MathF.Sqrt(1 - r2));
+            var p = Vector3.Transform(n, tilt);
+            var polar = MathF.Acos(Math.Clamp(p.Y, -1, 1));
+            var az = MathF.Atan2(p.X, p.Z);
+            var u = az / MathF.Tau;
+            if (u < 0) u += 1;
+            var c = Shade(skin, p, u, polar / MathF.PI);
+            var diffuse = 0.38f + 0.72f * MathF.Max(0, Vector3.Dot(n, light));
+            var h = Vector3.Normalize(light + new Vector3(0, 0, -1));
+            var spec = 0.28f * MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 24);
+            var lit = new Color(Math.Min(1, c.r * diffuse + spec), Math.Min(1, c.g * diffuse + spec), Math.Min(1, c.b * diffuse + spec), 1);
+            // The border ring round the silhouette, as the seam ring reads from the front.
+            var edge = MathF.Sqrt(r2);
+            var ring = Smooth(0.9f, 0.93f, edge);
+            var outAlpha = 1 - Smooth(0.985f, 1f, edge);
+            var col = Color.Lerp(lit, border, ring);
+            return col.WithAlpha(outAlpha);
+        });
+        return new Sprite("ball-picture-" + skin, t);
     }
 
     /// <summary>The sphere point under a texture coordinate, as the sphere mesh lays its UVs out.</summary>

@@ -6,24 +6,21 @@ namespace HoopArcade;
 /// </summary>
 public static class CabinetPicture
 {
-    static readonly Dictionary<int, Sprite> made = [];
+    static readonly Lazy<Sprite>[] made = [.. Enumerable.Range(0, CabinetSkinArt.Count).Select(i => new Lazy<Sprite>(() => Make(i)))];
 
-    public static Sprite Of(int cabinet, Vector2 floorScale)
+    public static Sprite Of(int cabinet) => made[cabinet].Value;
+
+    static Sprite Make(int cabinet)
     {
-        if (made.TryGetValue(cabinet, out var s)) return s;
         Material M(string n) => new(n);
         var slots = new CabinetSlots(M("frontWall"), M("behindWall_1"), M("behindWall_2"), M("borderLeft_Big"), M("borderLeft_Small"),
-            M("borderRight_Big"), M("borderRight_Small"), new Material("floor") { TextureScale = floorScale }, M("floorBorder"),
+            M("borderRight_Big"), M("borderRight_Small"), new Material("floor") { TextureScale = CabinetSkinArt.FloorScale }, M("floorBorder"),
             M("floorLeft"), M("floorRight"), M("lineLeft_Small"), M("lineLeft_Big"), M("lineRight_Small"), M("lineRight_Big"), M("barrier"));
         slots.Paint(CabinetRecipe.All[cabinet], CabinetSkinArt.Textures(cabinet), CabinetSkinArt.Colours[cabinet]);
 
         const int w = 300, h = 400;
-        var t = new Texture("cabinet-picture-" + cabinet, w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                t.SetPixel(x, y, Shade(slots, (x + 0.5f) / w, (y + 0.5f) / h));
-        t.MarkChanged();
-        return made[cabinet] = new Sprite("cabinet-picture-" + cabinet, t);
+        var t = PixelFill.Paint(new Texture("cabinet-picture-" + cabinet, w, h), (x, y) => Shade(slots, (x + 0.5f) / w, (y + 0.5f) / h));
+        return new Sprite("cabinet-picture-" + cabinet, t);
     }
 
     /// <summary>The material's look at a point of its surface (u, v in 0..1 across the part shown).</summary>

@@ -29,13 +29,29 @@ public static class CabinetSkinArt
         [Hex("#0B0F2E"), Hex("#7A5CFF"), Hex("#38E1FF")],
     ];
 
-    static readonly Dictionary<int, Texture[]> textures = [];
+    /// <summary>How often the floor texture repeats on the cabinet floor (the scene sets it; no recipe writes it).</summary>
+    public static readonly Vector2 FloorScale = new(2, 4);
+
+    static readonly Lazy<Texture[]>[] textures = [.. Enumerable.Range(0, Count).Select(i => new Lazy<Texture[]>(() => MakeTextures(i)))];
 
     /// <summary>The texture list of a cabinet (empty for the two flat-coloured ones), made once.</summary>
-    public static Texture[] Textures(int cabinet)
+    public static Texture[] Textures(int cabinet) => textures[cabinet].Value;
+
+    /// <summary>Makes every cabinet's textures and pictures and every ball's, off the main thread, while the window opens.</summary>
+    public static Task MakeInBackground() => Task.Run(() =>
     {
-        if (textures.TryGetValue(cabinet, out var list)) return list;
-        list = cabinet switch
+        for (var i = 0; i < Count; i++) CabinetPicture.Of(i);
+        for (var i = 0; i < BallSkinArt.Count; i++)
+        {
+            BallSkinArt.Surface(i);
+            BallSkinArt.Picture(i);
+        }
+        ShopArt.Card();
+        ShopArt.Arrow();
+    });
+
+    static Texture[] MakeTextures(int cabinet) =>
+        cabinet switch
         {
             0 => [Make("neon-grid", 256, NeonGrid)],
             1 => [Make("wood-planks", 256, WoodPlanks), Make("gym-wall", 256, GymWall), Make("parquet", 256, Parquet)],
@@ -47,17 +63,10 @@ public static class CabinetSkinArt
             9 => [Make("starfield", 256, (u, v) => Stars(u, v, false)), Make("nebula", 256, (u, v) => Stars(u, v, true))],
             _ => [],
         };
-        return textures[cabinet] = list;
-    }
 
     static Texture Make(string name, int size, Func<float, float, Color> shade)
     {
-        var t = new Texture("cabinet-" + name, size, size);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                t.SetPixel(x, y, shade((x + 0.5f) / size, (y + 0.5f) / size));
-        t.MarkChanged();
-        return t;
+        return PixelFill.Paint(new Texture("cabinet-" + name, size, size), (x, y) => shade((x + 0.5f) / size, (y + 0.5f) / size));
     }
 
     static float Smooth(float e0, float e1, float x)

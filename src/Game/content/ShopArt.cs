@@ -3,7 +3,7 @@ namespace HoopArcade;
 /// <summary>The shop's own pictures: the pan card and the arrow. Drawn white-ish, so a tint greys them.</summary>
 public static class ShopArt
 {
-    static Sprite? card, arrow;
+    static readonly Lazy<Sprite> card = new(MakeCard), arrow = new(MakeArrow);
 
     static float Smooth(float e0, float e1, float x)
     {
@@ -12,7 +12,11 @@ public static class ShopArt
     }
 
     /// <summary>A rounded card: a deep violet face lit from the top, a bright rim.</summary>
-    public static Sprite Card() => card ??= Make("shop-card", 280, 380, (x, y, w, h) =>
+    public static Sprite Card() => card.Value;
+
+    public static Sprite Arrow() => arrow.Value;
+
+    static Sprite MakeCard() => Make("shop-card", 280, 380, (x, y, w, h) =>
     {
         const float radius = 34, rim = 7;
         var dx = MathF.Max(MathF.Abs(x - w / 2) - (w / 2 - radius), 0);
@@ -28,7 +32,7 @@ public static class ShopArt
     });
 
     /// <summary>A bold chevron pointing right.</summary>
-    public static Sprite Arrow() => arrow ??= Make("shop-arrow", 96, 96, (x, y, w, h) =>
+    static Sprite MakeArrow() => Make("shop-arrow", 96, 96, (x, y, w, h) =>
     {
         var u = x / w - 0.5f;
         var v = MathF.Abs(y / h - 0.5f);
@@ -40,11 +44,7 @@ public static class ShopArt
 
     static Sprite Make(string name, int w, int h, Func<float, float, float, float, Color> shade)
     {
-        var t = new Texture(name, w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                t.SetPixel(x, y, shade(x + 0.5f, y + 0.5f, w, h));
-        t.MarkChanged();
+        var t = PixelFill.Paint(new Texture(name, w, h), (x, y) => shade(x + 0.5f, y + 0.5f, w, h));
         return new Sprite(name, t);
     }
 }

@@ -13,7 +13,6 @@ public static partial class GameplayScene
     const int PanGap = 90;
     const float PanSnapSpeed = 10f;
     static readonly Vector2 PanSize = new(560, 760);
-    static readonly Vector2 FloorTextureScale = new(2, 4);
 
     static SceneObject ShopScreen(Engine e, Transform canvas, UIController ui, ShopParts parts)
     {
@@ -41,7 +40,7 @@ public static partial class GameplayScene
 
         shop.machineTab = UiKit.Full(e, b, "MachinePage");
         var cabinets = shop.machineTab.AddComponent<ButtonChoose2>();
-        var cabinetView = Carousel<ScrollView2>(e, shop.machineTab.Transform, CabinetSkinArt.Names, i => CabinetPicture.Of(i, FloorTextureScale),
+        var cabinetView = Carousel<ScrollView2>(e, shop.machineTab.Transform, CabinetSkinArt.Names, CabinetPicture.Of,
             new Vector2(330, 440), new Vector2(0, 70));
         shop.btnChoose2 = UiKit.Button(e, shop.machineTab.Transform, "Choose", "CHOOSE", new Vector2(0.5f), new Vector2(0, -420), new Vector2(520, 150),
             SceneLook.Mint, SceneLook.Ink, cabinets.Button_ChooseMachine, fontSize: 72);
@@ -235,7 +234,7 @@ public static partial class GameplayScene
         }
         shop.listColors = BallSkinArt.Borders;
         shop.listMachineSkins = new Sprite[CabinetSkinArt.Count];
-        for (var i = 0; i < CabinetSkinArt.Count; i++) shop.listMachineSkins[i] = CabinetPicture.Of(i, FloorTextureScale);
+        for (var i = 0; i < CabinetSkinArt.Count; i++) shop.listMachineSkins[i] = CabinetPicture.Of(i);
 
         var c = CabinetSkinArt.Colours;
         (shop.listSkinsM_1, shop.listColorsM_1) = (CabinetSkinArt.Textures(0), c[0]);
@@ -267,7 +266,7 @@ public static partial class GameplayScene
         shop.lineRight_Small = m.lineRight_Small;
         shop.lineRight_Big = m.lineRight_Big;
         shop.barrier = m.barrier;
-        m.floor.TextureScale = FloorTextureScale;
+        m.floor.TextureScale = CabinetSkinArt.FloorScale;
         return shop;
     }
 }

@@ -74,8 +74,8 @@ public static class BallSkinArt
             var lit = new Color(Math.Min(1, c.r * diffuse + spec), Math.Min(1, c.g * diffuse + spec), Math.Min(1, c.b * diffuse + spec), 1);
             // The border ring round the silhouette, as the seam ring reads from the front.
             var edge = MathF.Sqrt(r2);
-            var ring = Smooth(0.9f, 0.93f, edge);
-            var outAlpha = 1 - Smooth(0.985f, 1f, edge);
+            var ring = Noise.Smooth(0.9f, 0.93f, edge);
+            var outAlpha = 1 - Noise.Smooth(0.985f, 1f, edge);
             var col = Color.Lerp(lit, border, ring);
             return col.WithAlpha(outAlpha);
         });
@@ -89,12 +89,6 @@ public static class BallSkinArt
         var az = u * MathF.Tau;
         var ring = MathF.Sin(polar);
         return new Vector3(ring * MathF.Sin(az), MathF.Cos(polar), ring * MathF.Cos(az));
-    }
-
-    static float Smooth(float e0, float e1, float x)
-    {
-        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
-        return t * t * (3 - 2 * t);
     }
 
     /// <summary>How far a point is from the classic seams: the equator, a meridian ring and two curved side seams.</summary>
@@ -136,8 +130,8 @@ public static class BallSkinArt
             {
                 var n = Noise.Fbm(p * 2.2f + new Vector3(3));
                 var swirl = Noise.Fbm(p * 4.5f + new Vector3(n * 2));
-                c = Color.Lerp(Hex("#170A38"), Hex("#6B2BD9"), Smooth(0.4f, 0.75f, n));
-                c = Color.Lerp(c, Hex("#FF5FC8"), Smooth(0.6f, 0.85f, swirl) * 0.7f);
+                c = Color.Lerp(Hex("#170A38"), Hex("#6B2BD9"), Noise.Smooth(0.4f, 0.75f, n));
+                c = Color.Lerp(c, Hex("#FF5FC8"), Noise.Smooth(0.6f, 0.85f, swirl) * 0.7f);
                 if (Noise.Value(p * 70) > 0.93f) c = Hex("#FFFFFF");
                 seamed = false;
                 break;
@@ -161,7 +155,7 @@ public static class BallSkinArt
             case 7:
             {
                 var (f1, f2) = Noise.Cells(u, v, 8, 7);
-                c = Color.Lerp(Hex("#E8FBFF"), Hex("#7FD8FF"), Smooth(0.2f, 0.9f, Noise.Fbm(p * 3)));
+                c = Color.Lerp(Hex("#E8FBFF"), Hex("#7FD8FF"), Noise.Smooth(0.2f, 0.9f, Noise.Fbm(p * 3)));
                 if (f2 - f1 < 0.06f) c = Color.Lerp(c, Hex("#FFFFFF"), 0.9f);
                 break;
             }
@@ -179,9 +173,9 @@ public static class BallSkinArt
             {
                 // Flames licking up from the bottom half.
                 var n = Noise.Fbm(new Vector3(p.X * 4, p.Y * 2.5f, p.Z * 4));
-                var heat = Smooth(-0.2f, 0.7f, -p.Y + (n - 0.5f) * 1.4f);
+                var heat = Noise.Smooth(-0.2f, 0.7f, -p.Y + (n - 0.5f) * 1.4f);
                 c = Color.Lerp(Hex("#151015"), Hex("#FF2E7E"), heat);
-                c = Color.Lerp(c, Hex("#FFC14D"), Smooth(0.75f, 1f, heat));
+                c = Color.Lerp(c, Hex("#FFC14D"), Noise.Smooth(0.75f, 1f, heat));
                 break;
             }
             default:
@@ -190,7 +184,7 @@ public static class BallSkinArt
         }
         c = new Color(c.r * grain, c.g * grain, c.b * grain, 1);
         if (!seamed) return c;
-        var line = 1 - Smooth(0.022f, 0.04f, SeamDistance(p));
+        var line = 1 - Noise.Smooth(0.022f, 0.04f, SeamDistance(p));
         return Color.Lerp(c, Borders[skin], line);
     }
 

@@ -69,19 +69,13 @@ public static class CabinetSkinArt
         return PixelFill.Paint(new Texture("cabinet-" + name, size, size), (x, y) => shade((x + 0.5f) / size, (y + 0.5f) / size));
     }
 
-    static float Smooth(float e0, float e1, float x)
-    {
-        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
-
     static float Frac(float x) => x - MathF.Floor(x);
 
     /// <summary>0 on a line every 1/n of the tile, rising to 1 at <paramref name="width"/> away.</summary>
     static float Grid(float x, int n, float width)
     {
         var f = Frac(x * n);
-        return Smooth(0, width * n, MathF.Min(f, 1 - f));
+        return Noise.Smooth(0, width * n, MathF.Min(f, 1 - f));
     }
 
     static Color Shade(Color c, float k) => new(Math.Min(1, c.r * k), Math.Min(1, c.g * k), Math.Min(1, c.b * k), c.a);
@@ -168,14 +162,14 @@ public static class CabinetSkinArt
 
     static Color Sunset(float u, float v)
     {
-        var c = Color.Lerp(Hex("#FF8A3D"), Hex("#2A0F4F"), Smooth(0.2f, 0.95f, 1 - v));
+        var c = Color.Lerp(Hex("#FF8A3D"), Hex("#2A0F4F"), Noise.Smooth(0.2f, 0.95f, 1 - v));
         // A striped sun.
         var dx = u - 0.5f;
         var dy = v - 0.62f;
         var r = MathF.Sqrt(dx * dx + dy * dy);
         if (r < 0.3f)
         {
-            var sun = Color.Lerp(Hex("#FFE04A"), Hex("#FF2E97"), Smooth(0.35f, 0.92f, v));
+            var sun = Color.Lerp(Hex("#FFE04A"), Hex("#FF2E97"), Noise.Smooth(0.35f, 0.92f, v));
             var gap = v > 0.62f && Frac(v * 20) < 0.25f + (v - 0.62f) * 1.5f;
             if (!gap) c = sun;
         }
@@ -195,9 +189,9 @@ public static class CabinetSkinArt
 
     static Color DeepWater(float u, float v)
     {
-        var c = Color.Lerp(Hex("#7FE3FF"), Hex("#0A2F6B"), Smooth(0, 1, v));
+        var c = Color.Lerp(Hex("#7FE3FF"), Hex("#0A2F6B"), Noise.Smooth(0, 1, v));
         var rays = Noise.Tiled(u, 0.3f, 6) * (1 - v);
-        c = Color.Lerp(c, Hex("#E6FBFF"), Smooth(0.55f, 0.8f, rays) * 0.5f);
+        c = Color.Lerp(c, Hex("#E6FBFF"), Noise.Smooth(0.55f, 0.8f, rays) * 0.5f);
         var (f1, _) = Noise.Cells(u, v, 6, 21);
         if (f1 is > 0.09f and < 0.12f) c = Color.Lerp(c, Hex("#FFFFFF"), 0.7f);
         return c;
@@ -218,9 +212,9 @@ public static class CabinetSkinArt
     static Color Lava(float u, float v, int cells)
     {
         var (f1, f2) = Noise.Cells(u, v, cells, 33);
-        var crack = 1 - Smooth(0.02f, 0.12f, f2 - f1);
+        var crack = 1 - Noise.Smooth(0.02f, 0.12f, f2 - f1);
         var rock = Shade(Hex("#3A1A14"), 0.7f + 0.5f * Noise.Tiled(u, v, 16));
-        var hot = Color.Lerp(Hex("#FF5A1F"), Hex("#FFD23F"), Smooth(0.6f, 1f, crack));
+        var hot = Color.Lerp(Hex("#FF5A1F"), Hex("#FFD23F"), Noise.Smooth(0.6f, 1f, crack));
         return Color.Lerp(rock, hot, crack);
     }
 
@@ -243,11 +237,11 @@ public static class CabinetSkinArt
         {
             var n = Noise.Tiled(u, v, 4);
             var m = Noise.Tiled(u, v, 8, 5);
-            c = Color.Lerp(c, Hex("#5B2BD6"), Smooth(0.45f, 0.8f, n) * 0.8f);
-            c = Color.Lerp(c, Hex("#38E1FF"), Smooth(0.6f, 0.9f, m) * 0.5f);
+            c = Color.Lerp(c, Hex("#5B2BD6"), Noise.Smooth(0.45f, 0.8f, n) * 0.8f);
+            c = Color.Lerp(c, Hex("#38E1FF"), Noise.Smooth(0.6f, 0.9f, m) * 0.5f);
         }
         var (f1, _) = Noise.Cells(u, v, 16, nebula ? 9 : 4);
-        var star = 1 - Smooth(0.03f, 0.09f, f1);
+        var star = 1 - Noise.Smooth(0.03f, 0.09f, f1);
         return Color.Lerp(c, Hex("#FFFFFF"), star);
     }
 }

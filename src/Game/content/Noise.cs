@@ -15,6 +15,9 @@ static class Noise
 
     static float Fade(float t) => t * t * (3 - 2 * t);
 
+    /// <summary>0 below <paramref name="e0"/>, 1 above <paramref name="e1"/>, a smooth step between.</summary>
+    public static float Smooth(float e0, float e1, float x) => Fade(Math.Clamp((x - e0) / (e1 - e0), 0f, 1f));
+
     /// <summary>Value noise in 0..1.</summary>
     public static float Value(Vector3 p)
     {

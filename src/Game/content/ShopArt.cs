@@ -5,12 +5,6 @@ public static class ShopArt
 {
     static readonly Lazy<Sprite> card = new(MakeCard), arrow = new(MakeArrow);
 
-    static float Smooth(float e0, float e1, float x)
-    {
-        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
-
     /// <summary>A rounded card: a deep violet face lit from the top, a bright rim.</summary>
     public static Sprite Card() => card.Value;
 
@@ -27,7 +21,7 @@ public static class ShopArt
         var face = Color.Lerp(Color.FromHex("#4A36A8"), Color.FromHex("#211650"), y / h);
         var spot = MathF.Max(0, 1 - MathF.Sqrt(MathF.Pow((x - w / 2) / w, 2) + MathF.Pow((y - h * 0.33f) / h, 2)) * 2.2f);
         face = Color.Lerp(face, Color.FromHex("#7A5CFF"), spot * 0.45f);
-        var edge = Smooth(-rim - 1, -rim, d);
+        var edge = Noise.Smooth(-rim - 1, -rim, d);
         return Color.Lerp(face, Color.FromHex("#BFD9FF"), edge).WithAlpha(alpha);
     });
 

@@ -48,9 +48,8 @@ public static partial class GameplayScene
         Arrows(e, shop.machineTab.Transform, cabinetView);
         shop.machineTab.SetActive(false);
 
-        var video = UiKit.Button(e, b, "Video", "FREE COINS +250", new Vector2(0.5f), new Vector2(0, -610), new Vector2(560, 120),
+        UiKit.Button(e, b, "Video", "FREE COINS +250", new Vector2(0.5f), new Vector2(0, -610), new Vector2(560, 120),
             SceneLook.Violet, SceneLook.Cream, shop.Button_VideoReward, fontSize: 50);
-        _ = video;
         shop.btnBackInShop = UiKit.Button(e, b, "Back", "BACK", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInShop, shop.Button_BackInShopDown, shop.Button_BackInShopUp, 64);
         return screen;

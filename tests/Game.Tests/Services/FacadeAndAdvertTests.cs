@@ -164,28 +164,27 @@ public sealed class FacadeAndAdvertTests
     }
 
     [Fact]
-    public void The_house_video_pays_250_coins_only_when_watched_to_the_end()
+    public void The_shops_video_button_pays_250_coins_only_for_a_video_watched_to_the_end()
     {
         using var f = new GameFixture();
         var sdk = OrvoSDK.instance!;
-        var answers = new List<bool>();
+        f.Click("START_UI/Shop");
+        f.Host.StepSeconds(0.5f);
         void Watch(float seconds)
         {
             Assert.True(f.Host.StepUntil(sdk.IsVideoRewardReady, 300), "no video loaded");
-            sdk.ShowVideoReward(ok =>
-            {
-                answers.Add(ok);
-                if (ok) f.Data.PlusMoney(250);
-            });
+            f.Click("SHOP_UI/Browse/Video");
             var screen = Assert.Single(f.Engine.Services.OpenScreens.OfType<VideoScreen>());
             f.Host.StepSeconds(seconds);
             f.Click(screen.Root!.FindChild(VideoScreen.CloseName)!);
             f.Host.Step(2);
+            Assert.False(screen.IsOpen);
         }
         Watch(2f);
+        Assert.Equal(0, f.Data.GetMoney());
         Watch(5.2f);
-        Assert.Equal([false, true], answers);
         Assert.Equal(250, f.Data.GetMoney());
+        Assert.Equal("250", f.FindUi("SHOP_UI/Money/Amount").GetComponent<TextLabel>()!.Text);
         Assert.Equal(1, f.Host.Log.Count("HandleRewardBasedVideoRewarded event received for 250 coins"));
     }
 
@@ -207,7 +206,7 @@ public sealed class FacadeAndAdvertTests
     {
         using var f = new GameFixture();
         f.Host.StepUntil(() => f.Engine.Services.OpenScreens.OfType<BannerScreen>().Any(), 300);
-        foreach (var screen in new[] { "START_UI", "GAMEPLAY_UI", "PAUSE_UI", "GAMEOVER_UI", "SHOP_UI", "SETTING_UI", "QUIT_UI" })
+        foreach (var screen in new[] { "START_UI", "GAMEPLAY_UI", "PAUSE_UI", "GAMEOVER_UI", "SHOP_UI", "SETTING_UI", "QUIT_UI", "CHECKBUY_UI", "NO_MONEY_UI", "BUY_UI" })
         {
             var root = f.Engine.Screens.Get(screen)!;
             foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))

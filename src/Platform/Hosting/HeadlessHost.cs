@@ -152,6 +152,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        Engine.Prefs.Dispose();
         Engine.Log.Dispose();
     }
 

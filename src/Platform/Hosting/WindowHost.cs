@@ -101,9 +101,10 @@ public sealed class WindowHost : IDisposable
         Directory.CreateDirectory(options.DataFolder);
         var log = new PlatformLog(Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
         OpenWindow(options);
+        PreferencesStore? prefs = null;
         try
         {
-            var prefs = new PreferencesStore(options.DataFolder, log);
+            prefs = new PreferencesStore(options.DataFolder, log);
             var engine = new Engine(new EngineOptions
             {
                 Seed = options.Seed ?? Environment.TickCount,
@@ -119,6 +120,7 @@ public sealed class WindowHost : IDisposable
         catch (InvalidOperationException e)
         {
             Raylib.CloseWindow();
+            prefs?.Dispose();
             log.Dispose();
             throw new WindowUnavailableException($"the window opened but cannot draw: {e.Message}");
         }
@@ -352,6 +354,7 @@ public sealed class WindowHost : IDisposable
             world.Dispose();
             font.Dispose();
             gpu.Dispose();
+            Engine.Prefs.Dispose();
             Engine.Log.Dispose();
             if (Current == this) Current = null;
             Raylib.CloseWindow();

@@ -55,7 +55,7 @@ public sealed class PreferencesStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The folder cannot even hold the lock file: saving will fail and say why.
-            log?.Error($"The data folder {folder} cannot be locked ({e.Message}).");
+            log?.Info($"The data folder {folder} cannot be locked ({e.Message}).");
         }
         if (!readOnly)
         {

@@ -49,4 +49,27 @@ public sealed class StorageFaultTests
         Assert.Equal(GameController.state.PLAY, g.Game.stateGame);
         Assert.Equal(SaveNotice.DiskFullText, g.Engine.FindComponent<SaveNotice>()!.Showing);
     }
+
+    [SmallDiskFact]
+    public void A_read_only_folder_keeps_the_stored_progress_logs_once_a_minute_at_most_and_tells_once()
+    {
+        using var disk = SmallDisk.Mount(256);
+        using (var store = new PreferencesStore(disk.Folder))
+        {
+            store.SetInt("Money", 25);
+            store.Flush();
+        }
+        disk.Remount(readOnly: true);
+        using var g = new GameFixture(dataFolder: disk.Folder);
+        g.Host.Step();
+        Assert.Equal(25, g.Data.GetMoney());
+        g.Data.PlusMoney(5);
+        g.Host.Step(2);
+        Assert.Equal(SaveNotice.NotWritableText, g.Engine.FindComponent<SaveNotice>()!.Showing);
+
+        g.Host.StepSeconds(60);
+        Assert.Equal(1, ErrorLines(g));
+        Assert.Equal(30, g.Data.GetMoney());
+        Assert.Equal(StorageFault.NotWritable, g.Host.Prefs.Fault);
+    }
 }

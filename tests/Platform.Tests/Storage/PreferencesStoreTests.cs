@@ -159,4 +159,54 @@ public sealed class PreferencesStoreTests : IDisposable
         }
         Assert.True(lastCounter > 0, "the writer should have written something");
     }
+
+    static int ReadInt(string folder, string key)
+    {
+        using var store = new PreferencesStore(folder);
+        return store.GetInt(key);
+    }
+
+    static Process StartWriter(string folder)
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "HoopArcade.PrefsStress.dll");
+        var p = Process.Start(new ProcessStartInfo("dotnet", [tool, folder]) { RedirectStandardOutput = true, UseShellExecute = false })!;
+        Assert.Equal("ready", p.StandardOutput.ReadLine());
+        return p;
+    }
+
+    [Fact]
+    public void A_second_process_on_the_folder_reads_but_never_writes_and_takes_the_lock_over_when_the_first_dies()
+    {
+        using var first = StartWriter(folder);
+        try
+        {
+            Thread.Sleep(100);
+            var log = new PlatformLog();
+            using (var second = new PreferencesStore(folder, log))
+            {
+                Assert.False(second.CanSave);
+                Assert.Equal(StorageFault.InUse, second.Fault);
+                Assert.True(second.TryTakeNotice(out var notice));
+                Assert.Equal(StorageFault.InUse, notice);
+                Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+
+                var seen = second.GetInt("counter");
+                second.SetInt("counter", -1);
+                second.Flush();
+                Thread.Sleep(100);
+                Assert.True(ReadInt(folder, "counter") > seen, "the first copy should go on writing");
+            }
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        using var next = new PreferencesStore(folder);
+        Assert.True(next.CanSave);
+        next.SetInt("counter", -1);
+        next.Flush();
+        Assert.Equal(-1, ReadInt(folder, "counter"));
+    }
 }

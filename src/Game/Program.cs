@@ -47,7 +47,7 @@ public static class Program
             {
                 options = Read(r);
             }
-            catch (ArgumentException e)
+            catch (Exception e) when (e is ArgumentException or DataFolderUnavailableException)
             {
                 Console.Error.WriteLine("hoop-arcade: " + e.Message);
                 return 2;

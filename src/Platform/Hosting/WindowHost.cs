@@ -20,6 +20,11 @@ public sealed class WindowHost : IDisposable
     readonly SystemFont font;
     readonly WorldDrawer world;
     IOverlayDrawer[] overlays = new IOverlayDrawer[4];
+    readonly RawPointerButtons? rawButtons;
+    readonly List<bool> rawPresses = new(8);
+    PointerEvent[] frameEvents = new PointerEvent[8];
+    bool rawHeld;
+    int rawDisagreeFrames;
     int targetFps = -1;
     int frames;
     volatile bool interrupted;
@@ -32,6 +37,8 @@ public sealed class WindowHost : IDisposable
         gpu = new GpuResources();
         font = SystemFont.Load(96, engine.Log);
         world = new WorldDrawer(gpu, font);
+        rawButtons = RawPointerButtons.TryOpen(out var why);
+        if (rawButtons == null) engine.Log.Info($"Clicks are read once a frame ({why}): a very short tap may be missed.");
     }
 
     public Engine Engine { get; }
@@ -227,7 +234,7 @@ public sealed class WindowHost : IDisposable
         return !last && !Engine.QuitRequested;
     }
 
-    static InputSample ReadInput(ScreenMapping mapping)
+    InputSample ReadInput(ScreenMapping mapping)
     {
         var sample = new InputSample();
         Vector2 window;
@@ -235,13 +242,15 @@ public sealed class WindowHost : IDisposable
         {
             sample.PointerHeld = true;
             window = Raylib.GetTouchPosition(0);
+            sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
         }
         else
         {
-            sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
             window = Raylib.GetMousePosition();
+            sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
+            if (rawButtons != null) ReadRawButtons(ref sample, window);
+            else sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
         sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var other = Raylib.GetMouseWheelMove() != 0;
         // Drain the key queue: any key press wakes idle screens.
@@ -249,6 +258,34 @@ public sealed class WindowHost : IDisposable
             if (key != (int)KeyboardKey.Escape) other = true;
         sample.OtherInput = other;
         return sample;
+    }
+
+    // Every press and release since the last frame, from the raw events: a press counts when
+    // it lands on this window, its release wherever it happens.
+    void ReadRawButtons(ref InputSample sample, Vector2 window)
+    {
+        rawPresses.Clear();
+        rawButtons!.Drain(rawPresses);
+        var n = 0;
+        var onWindow = window.X >= 0 && window.Y >= 0 && window.X < Raylib.GetScreenWidth() && window.Y < Raylib.GetScreenHeight() &&
+                       (Raylib.IsWindowFocused() || Raylib.IsCursorOnScreen());
+        foreach (var pressed in rawPresses)
+        {
+            if (pressed == rawHeld || (pressed && !onWindow)) continue;
+            rawHeld = pressed;
+            if (n == frameEvents.Length) Array.Resize(ref frameEvents, n * 2);
+            frameEvents[n++] = new PointerEvent(pressed ? PointerEventKind.Down : PointerEventKind.Up, sample.PointerPosition);
+        }
+        // Should a raw release ever go missing, raylib's own state lets go of a stuck button.
+        rawDisagreeFrames = n == 0 && rawHeld && !Raylib.IsMouseButtonDown(MouseButton.Left) ? rawDisagreeFrames + 1 : 0;
+        if (rawDisagreeFrames > 30)
+        {
+            rawHeld = false;
+            rawDisagreeFrames = 0;
+            frameEvents[n++] = new PointerEvent(PointerEventKind.Up, sample.PointerPosition);
+        }
+        sample.PointerHeld = rawHeld;
+        sample.PointerEvents = frameEvents.AsMemory(0, n);
     }
 
     void Draw(string? screenshot)
@@ -351,6 +388,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            rawButtons?.Dispose();
             world.Dispose();
             font.Dispose();
             gpu.Dispose();

@@ -89,7 +89,16 @@ public static class Program
             foreach (var e in parsed.Errors) Console.Error.WriteLine("hoop-arcade: " + e.Message);
             return 2;
         }
-        return parsed.Invoke();
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            // Whatever escaped the window's own handling: one line, never a stack trace.
+            Console.Error.WriteLine($"hoop-arcade: the game stopped on an unexpected error: {e.Message}");
+            return WindowHost.CrashExitCode;
+        }
     }
 
     static int? Whole(ArgumentResult r, string option, int min, string expects)

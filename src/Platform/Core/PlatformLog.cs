@@ -10,6 +10,9 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string FileName = "hoop-arcade.log";
+
     const long MaxFileBytes = 1 << 20;
     const int MaxLinesInMemory = 100_000;
 

@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         Options = options ??= new HeadlessOptions();
-        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
         var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
         Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true });
         // Sensible start position: the middle of the virtual screen.

@@ -15,6 +15,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Exit code when no window can be opened (no display, no GL).</summary>
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>Exit code when the game stopped on an unexpected error (its details are in the log).</summary>
+    public const int CrashExitCode = 3;
+
     readonly WindowOptions options;
     readonly GpuResources gpu;
     readonly SystemFont font;
@@ -89,9 +92,38 @@ public sealed class WindowHost : IDisposable
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnSignal);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnSignal);
             using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnSignal);
-            boot(host.Engine);
-            while (host.RunFrame()) { }
+            try
+            {
+                boot(host.Engine);
+                while (host.RunFrame()) { }
+            }
+            catch (Exception e)
+            {
+                return host.Stopped(e);
+            }
             return host.SaveScreenshotFailed ? 1 : 0;
+        }
+    }
+
+    /// <summary>An error nothing caught: its stack goes to the log, the progress to disk, one line to the player.</summary>
+    int Stopped(Exception e)
+    {
+        Engine.Log.Error("The game stopped on an unexpected error: " + e);
+        FlushPreferences();
+        var log = Path.Combine(options.DataFolder, PlatformLog.FileName);
+        Console.Error.WriteLine($"hoop-arcade: the game stopped on an unexpected error ({e.Message}); the details are in {log}.");
+        return CrashExitCode;
+    }
+
+    void FlushPreferences()
+    {
+        try
+        {
+            Engine.Prefs.Flush();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error("The preferences could not be saved at exit: " + e);
         }
     }
 
@@ -106,7 +138,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
         Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var log = new PlatformLog(Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
         OpenWindow(options);
         PreferencesStore? prefs = null;
         try
@@ -385,6 +417,12 @@ public sealed class WindowHost : IDisposable
         try
         {
             Engine.Dispose();
+        }
+        catch (Exception e)
+        {
+            // A component that fails while the scene is taken down must not cost the progress.
+            Engine.Log.Error("An error while closing the game: " + e);
+            FlushPreferences();
         }
         finally
         {

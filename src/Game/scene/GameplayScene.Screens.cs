@@ -71,7 +71,7 @@ public static partial class GameplayScene
     static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
     {
         var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 170));
-        UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.88f), ImageShape.RoundedRect, 40);
+        UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
         var notice = host.AddComponent<SaveNotice>();
         notice.panel = bar;
         notice.label = UiKit.Text(e, bar.Transform, "Text", "", 40, SceneLook.Yellow, Vector2.Zero, new Vector2(960, 150));

@@ -151,7 +151,7 @@ sealed partial class RawPointerButtons : IDisposable
     /// Reads every left-button press (true) and release (false) that arrived since the last
     /// call, in order, into <paramref name="into"/>; never blocks.
     /// </summary>
-    public void Drain(List<bool> into)
+    public unsafe void Drain(List<bool> into)
     {
         if (display == 0) return;
         while (XPending(display) > 0)
@@ -161,8 +161,7 @@ sealed partial class RawPointerButtons : IDisposable
             try
             {
                 if (ev.EventType is not (RawButtonPress or RawButtonRelease) || ev.Data == 0) continue;
-                var raw = Marshal.PtrToStructure<RawEvent>(ev.Data);
-                if (raw.Detail == LeftButton) into.Add(ev.EventType == RawButtonPress);
+                if (((RawEvent*)ev.Data)->Detail == LeftButton) into.Add(ev.EventType == RawButtonPress);
             }
             finally
             {

@@ -10,7 +10,7 @@ public class SaveNotice : Component
     public const string DiskFullText = "Progress can't be saved: the disk is full.\nPlaying on; saving is retried.";
     public const string NotWritableText = "Progress can't be saved: the data\nfolder can't be written. Playing on.";
     public const string InUseText = "Another copy of the game is open:\nprogress here is not saved.";
-    public const string DamagedText = "Saved data was damaged: what could be\nread was kept, the original set aside.";
+    public const string DamagedText = "Saved data was damaged: a copy of it\nwas kept aside, and the game goes on.";
 
     public float showSeconds = 6f;
     public SceneObject? panel;

@@ -140,10 +140,11 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Saves now if anything changed, whatever the retry pause (used at exit).</summary>
     public void Flush()
     {
-        if (IsDirty && CanSave) Write(Uptime.Elapsed.TotalSeconds);
+        if (IsDirty && CanSave) Write(null);
     }
 
-    void Write(double now)
+    // now: the caller's clock, to schedule the next attempt after a failure; null leaves the schedule alone.
+    void Write(double? now)
     {
         try
         {
@@ -158,8 +159,11 @@ public sealed class PreferencesStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failures++;
-            nextAttempt = now + retryDelay;
-            retryDelay = Math.Min(retryDelay * 2, LongestRetrySeconds);
+            if (now is double t)
+            {
+                nextAttempt = t + retryDelay;
+                retryDelay = Math.Min(retryDelay * 2, LongestRetrySeconds);
+            }
             var fault = IsDiskFull(e) ? StorageFault.DiskFull : StorageFault.NotWritable;
             // One line per kind of trouble, not one per attempt.
             if (fault != Fault)
@@ -193,10 +197,13 @@ public sealed class PreferencesStore : IDisposable
         if (contents.FileVersion > PreferencesFile.Version)
         {
             var copy = KeepCopy(contents.Raw, $"v{contents.FileVersion}");
-            log?.Error(copy == null
-                ? $"Preferences file {path} was written by a newer version ({contents.FileVersion}) and no copy of it could be kept; this copy will not overwrite it."
-                : $"Preferences file {path} was written by a newer version ({contents.FileVersion}); it was kept as {copy} and what this version knows was read from it.");
-            if (copy == null) readOnly = true;
+            if (copy != null)
+                log?.Error($"Preferences file {path} was written by a newer version ({contents.FileVersion}); it was kept as {copy} and what this version knows was read from it.");
+            else if (!readOnly)
+            {
+                readOnly = true;
+                Report(StorageFault.NotWritable, $"Preferences file {path} was written by a newer version ({contents.FileVersion}) and no copy of it could be kept; this copy will not overwrite it.");
+            }
         }
         if (contents.Dropped.Count > 0)
         {

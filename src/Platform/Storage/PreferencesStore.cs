@@ -197,6 +197,8 @@ public sealed class PreferencesStore : IDisposable
         if (contents.FileVersion > PreferencesFile.Version)
         {
             var copy = KeepCopy(contents.Raw, $"v{contents.FileVersion}");
+            // With the original kept, the file is rewritten at once, so the next start copies nothing again.
+            IsDirty |= copy != null;
             if (copy != null)
                 log?.Error($"Preferences file {path} was written by a newer version ({contents.FileVersion}); it was kept as {copy} and what this version knows was read from it.");
             else if (!readOnly)
@@ -209,6 +211,7 @@ public sealed class PreferencesStore : IDisposable
         {
             var copy = KeepCopy(contents.Raw, "damaged");
             if (copy == null) readOnly = true;
+            IsDirty |= copy != null;
             Report(StorageFault.Damaged,
                 $"Preferences file {path}: {contents.Dropped.Count} value(s) could not be read and were dropped ({string.Join("; ", contents.Dropped)}); " +
                 (copy == null ? "no copy of the original could be kept, so it is not overwritten." : $"the rest was kept and the original saved as {copy}."));

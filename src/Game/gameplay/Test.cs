@@ -130,7 +130,7 @@ public class Test : Component
     {
         var ball = go!;
         AudioController.instance?.PlaySound("shoot");
-        if (ball.GetComponent<Ball>() is { } b) b.isPerfect = true;
+        ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
         var body = BodyOf(ball);
         if (body != null) body.UseGravity = true;
 

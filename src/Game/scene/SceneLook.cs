@@ -43,6 +43,11 @@ public static class SceneLook
     public static readonly Color Cream = Color.FromHex("#FFF6E5");
     public static readonly Color Glass = new(0.7f, 0.85f, 1f, 0.14f);
 
+    // The logo's beat: the threshold on the spectrum value, the least time between two beats, the flash colours.
+    public const float BeatBias = 22f;
+    public const float BeatGap = 0.3f;
+    public static readonly Color[] LogoBeatColours = [Color.FromHex("#FF1F6A"), Violet, Color.FromHex("#FF6A2B"), Color.FromHex("#C02BD6")];
+
     /// <summary>Fire colours per ball skin (two effects each), in the order of the ball's children 2..11.</summary>
     public static readonly (Color Hot, Color Cool)[] FireColours =
     [

@@ -45,8 +45,13 @@ public static partial class GameplayScene
         game.cam = cam;
         game.light = lights;
 
-        var thrower = e.CreateObject("Thrower").AddComponent<Test>();
-        thrower.spinSpeed = SceneLook.SpinSpeed;
+        var throwers = e.CreateObject("Thrower").AddComponent<ThrowSchemes>();
+        throwers.balls = balls;
+        throwers.spinSpeed = SceneLook.SpinSpeed;
+        throwers.tapForceY = SceneLook.TapForceY;
+        throwers.tapForceZ = SceneLook.TapForceZ;
+        throwers.tapOrigin = SceneLook.TapOrigin;
+        throwers.Use_Stored();
 
         var fps = e.CreateObject("FPS").AddComponent<FPS>();
 

@@ -31,6 +31,11 @@ public static class SceneLook
     public const float BallBounciness = 0.55f;
     public const float SpinSpeed = 2.5f;
 
+    // The tap scheme throws a ball from where it lies, measured from a point over the floor's front half.
+    public const float TapForceY = 5.2f;
+    public const float TapForceZ = 2.6f;
+    public static readonly Vector3 TapOrigin = new(0, 1.25f, 0);
+
     // The palette: a bright arcade look.
     public static readonly Color Ink = Color.FromHex("#1B1440");
     public static readonly Color Night = Color.FromHex("#2A1E5C");

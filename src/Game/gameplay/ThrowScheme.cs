@@ -23,9 +23,9 @@ public static class ThrowSchemeNames
 
     static readonly string[] Hints =
     [
-        "CARRY THE BALL UP: WHERE YOU LET GO SETS THE POWER",
-        "CARRY THE BALL: ONE POWER, THE WHOLE SWIPE AIMS",
-        "PRESS A BALL AND LET GO: IT FLIES STRAIGHT",
+        "CARRY IT UP: WHERE YOU LET GO SETS THE POWER",
+        "ONE POWER: THE WHOLE SWIPE AIMS",
+        "PRESS A MIDDLE BALL, LET GO: IT FLIES STRAIGHT",
     ];
 
     public static string Name(ThrowScheme s) => Names[(int)s];

@@ -12,8 +12,6 @@ public class ThrowSchemes : Component
 
     public SceneObject[] balls = [];
     public float spinSpeed;
-    public float swipeForceY = 4.75f;
-    public float swipeForceZ = 2f;
     public float tapForceY = 31f;
     public float tapForceZ = 19f;
     public Vector3 tapOrigin;
@@ -42,8 +40,6 @@ public class ThrowSchemes : Component
             case ThrowScheme.Swipe:
                 var swipe = SceneObject.AddComponent<TouchController>();
                 swipe.spinSpeed = spinSpeed;
-                swipe.throwForceY = swipeForceY;
-                swipe.throwForceZ = swipeForceZ;
                 live = swipe;
                 break;
             case ThrowScheme.Tap:

@@ -233,13 +233,14 @@ public static partial class GameplayScene
     static SceneObject Settings(Engine e, Transform canvas, UIController ui)
     {
         var screen = Backdrop(e, canvas, "Settings", 0.6f);
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(820, 820), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 280), new Vector2(760, 130), outline: true);
-        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 90), () => ui.Button_Sound(), out var soundKnob);
-        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, -60), () => ui.ButtonVibrate(), out var vibrateKnob);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 0), new Vector2(820, 1000), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 340), new Vector2(760, 130), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 150), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 0), () => ui.ButtonVibrate(), out var vibrateKnob);
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -270), new Vector2(420, 130),
+        ThrowSchemeRow(e, card.Transform, new Vector2(0, -215));
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -410), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

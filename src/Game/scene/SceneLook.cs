@@ -31,9 +31,10 @@ public static class SceneLook
     public const float BallBounciness = 0.55f;
     public const float SpinSpeed = 2.5f;
 
-    // The tap scheme throws a ball from where it lies, measured from a point over the floor's front half.
-    public const float TapForceY = 5.2f;
-    public const float TapForceZ = 2.6f;
+    // The tap scheme throws a ball straight from where it lies (its tests are measured from a point
+    // over the floor's front half): a ball resting within about 0.15 m of the middle drops in.
+    public const float TapForceY = 5.9f;
+    public const float TapForceZ = 2.5f;
     public static readonly Vector3 TapOrigin = new(0, 1.25f, 0);
 
     // The palette: a bright arcade look.

@@ -21,6 +21,7 @@ public static partial class GameplayScene
     {
         shopParts = new ShopParts();
         var canvas = e.Canvas.Root;
+        canvas.SceneObject.AddComponent<MasterCanvasInstance>().rect = canvas;
         var uiObj = e.CreateObject("UIController");
         var ui = uiObj.AddComponent<UIController>();
         uiObj.AddComponent<AttractMode>();

@@ -130,8 +130,7 @@ public class Test : Component
         if (h / 4f < y && y < h / 3f) { throwForceY = 6f; throwForceZ = 2; }
 
         var dx = directionX.X;
-        var rate = FPS.instance?.m_lastFramerate ?? 0f;
-        var t = rate < 57f ? ThrowTiming.NominalFrame : ThrowTiming.Divisor(timeInterval);
+        var t = ThrowTiming.Divisor(timeInterval);
         var still = delta <= 0;
         var ownX = Transform.Position.X;
         Vector3 force = (dx != 0, still) switch

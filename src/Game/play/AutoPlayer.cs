@@ -53,7 +53,7 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
     void Swipe(Vector2 from, float fraction, float sideways)
     {
         var centre = VirtualScreen.Width / 2f;
-        var to = new Vector2(centre + SwipeAim * (from.X - centre) + 4 * sideways, SwipeHeight(fraction) * VirtualScreen.Height);
+        var to = new Vector2(centre + SwipeAim * (from.X - centre) + 12 * sideways, SwipeHeight(fraction) * VirtualScreen.Height);
         host.PointerDown(from);
         const int moves = 6;
         for (var i = 1; i <= moves; i++) host.PointerMove(Vector2.Lerp(from, to, i / (float)moves));
@@ -65,7 +65,7 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
     public const float SwipeAim = 0.57f;
 
     /// <summary>One strength, so one height scores: about two thirds up the screen, where a swipe ends naturally.</summary>
-    static float SwipeHeight(float fraction) => 0.67f + 0.4f * (fraction - 0.56f);
+    static float SwipeHeight(float fraction) => 0.67f + 0.8f * (fraction - 0.56f);
 
     /// <summary>Press the ball, hold it for a moment, let go.</summary>
     void Tap(Vector2 at)

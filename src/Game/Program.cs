@@ -79,7 +79,10 @@ public static class Program
         var simulate = new Command("simulate", "Play full runs headless with the autoplay player; one JSON line per run.");
         simulate.Options.Add(simSeed);
         simulate.Options.Add(simRuns);
-        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns)));
+        var simScheme = new Option<string>("--scheme") { Description = "Throw scheme the autoplay player uses.", DefaultValueFactory = _ => ThrowSchemeNames.Name(ThrowScheme.Classic) };
+        simScheme.AcceptOnlyFromAmong(ThrowSchemeNames.Names);
+        simulate.Options.Add(simScheme);
+        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!));
         root.Subcommands.Add(simulate);
 
         var parsed = root.Parse(args);

@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine($"usage: HoopArcade.WindowCases ({SharedMaterialCase.Name}|{CanvasCase.Name}) FILE.png");
+            Console.Error.WriteLine($"usage: HoopArcade.WindowCases ({SharedMaterialCase.Name}|{CanvasCase.Name}) FILE.png, or {CrashingFrameCase.Name} FOLDER");
             return 64;
         }
         try
@@ -23,6 +23,8 @@ public static class Program
                 case CanvasCase.Name:
                     CanvasCase.Run(args[1]);
                     return 0;
+                case CrashingFrameCase.Name:
+                    return CrashingFrameCase.Run(args[1]);
                 default:
                     Console.Error.WriteLine($"window-cases: no case is called '{args[0]}'.");
                     return 64;

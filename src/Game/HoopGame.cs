@@ -12,7 +12,7 @@ public static class HoopGame
     /// <summary>A headless game for tests and tools, already on its start screen.</summary>
     public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder });
+        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName });
         seedPrefs?.Invoke(host.Prefs);
         Boot(host.Engine);
         host.Step();

@@ -40,7 +40,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"hoop-arcade: cannot write the sounds to {folder}: {e.Message}");
+            Console.Error.WriteLine($"{GameNames.Program}: cannot write the sounds to {folder}: {e.Message}");
             return 1;
         }
     }

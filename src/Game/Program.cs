@@ -25,9 +25,15 @@ public static class Program
         LaunchOptions Read(ParseResult r)
         {
             var s = r.GetValue(size);
+            var folder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default(GameNames.DataFolderName));
             var window = new WindowOptions
             {
-                DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default()),
+                Title = GameNames.Title,
+                ProgramName = GameNames.Program,
+                LogFileName = GameNames.LogFileName,
+                PlacementFile = Path.Combine(folder, GameNames.PlacementFileName),
+                NoAntialiasVariable = GameNames.NoAntialiasVariable,
+                DataFolder = folder,
                 Verbose = r.GetValue(verbose),
                 Seed = r.GetValue(seed),
                 Size = s == null ? null : ParseSize(s),
@@ -49,7 +55,7 @@ public static class Program
             }
             catch (ArgumentException e)
             {
-                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                Console.Error.WriteLine(GameNames.Program + ": " + e.Message);
                 return 2;
             }
             return Launcher.RunWindow(options);

@@ -14,6 +14,9 @@ public sealed class HeadlessOptions
     /// <summary>Data folder for preferences and the log; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>File name of the log in the data folder.</summary>
+    public string LogFileName { get; init; } = "game.log";
+
     /// <summary>Echo log lines to the console.</summary>
     public bool Verbose { get; init; }
 }
@@ -31,7 +34,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         Options = options ??= new HeadlessOptions();
-        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
         var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
         Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true });
         // Sensible start position: the middle of the virtual screen.
@@ -82,6 +85,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
 
+    /// <summary>Queues a desktop key (arrows, Enter, P, F3) going down.</summary>
+    public void PressKey(Keys key) => events.Enqueue(new InputEvent(InputKind.Key, default, key));
+
     /// <summary>Queues a key or wheel stand-in: input that is neither pointer nor Back.</summary>
     public void OtherInput() => events.Enqueue(new InputEvent(InputKind.Other, default));
 
@@ -119,6 +125,7 @@ public sealed class HeadlessHost : IDisposable
     {
         sample.BackPressed = false;
         sample.OtherInput = false;
+        sample.KeysPressed = Keys.None;
         // Moves apply together; a press, release or key ends this frame's share of events.
         while (events.Count > 0)
         {
@@ -143,6 +150,9 @@ public sealed class HeadlessHost : IDisposable
                 case InputKind.Other:
                     sample.OtherInput = true;
                     goto done;
+                case InputKind.Key:
+                    sample.KeysPressed = e.Key;
+                    goto done;
             }
         }
         done:
@@ -155,7 +165,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Log.Dispose();
     }
 
-    enum InputKind { Down, Move, Up, Back, Other }
+    enum InputKind { Down, Move, Up, Back, Other, Key }
 
-    readonly record struct InputEvent(InputKind Kind, Vector2 Position);
+    readonly record struct InputEvent(InputKind Kind, Vector2 Position, Keys Key = Keys.None);
 }

@@ -62,17 +62,17 @@ public sealed class WindowHost : IDisposable
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: {e.Message}");
             return NoDisplayExitCode;
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: the data folder {options.DataFolder} cannot be used: {e.Message}");
             return 1;
         }
         catch (UnauthorizedAccessException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: the data folder {options.DataFolder} cannot be used: {e.Message}");
             return 1;
         }
         using (host)
@@ -99,7 +99,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
         Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var log = new PlatformLog(Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
         OpenWindow(options);
         try
         {
@@ -131,7 +131,8 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
-            if (options.Antialias && Environment.GetEnvironmentVariable("HOOP_ARCADE_NO_MSAA") == null) flags |= ConfigFlags.Msaa4xHint;
+            var noMsaa = options.NoAntialiasVariable;
+            if (options.Antialias && (noMsaa == null || Environment.GetEnvironmentVariable(noMsaa) == null)) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             var (w, h) = options.Size ?? (540, 960);
             Raylib.InitWindow(w, h, options.Title);
@@ -139,8 +140,9 @@ public sealed class WindowHost : IDisposable
             {
                 // Software GL can refuse a multisampled framebuffer. raylib keeps the flag once set,
                 // so the way out is a fresh start without it.
-                throw new WindowUnavailableException(
-                    "the display refused an antialiased OpenGL 3.3 window; start again with HOOP_ARCADE_NO_MSAA=1 set.");
+                throw new WindowUnavailableException(noMsaa == null
+                    ? "the display refused an antialiased OpenGL 3.3 window."
+                    : $"the display refused an antialiased OpenGL 3.3 window; start again with {noMsaa}=1 set.");
             }
             if (!Raylib.IsWindowReady() || Raylib.GetRenderWidth() <= 0)
                 throw new WindowUnavailableException("no window could be opened (the display refused an OpenGL 3.3 window).");
@@ -151,16 +153,60 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowLayout.MinWidth, WindowLayout.MinHeight);
+        var placement = RemembersPlacement(options) ? WindowPlacement.Load(options.PlacementFile!) : null;
         if (options.Size == null)
         {
             var monitor = Raylib.GetCurrentMonitor();
             var mw = Raylib.GetMonitorWidth(monitor);
             var mh = Raylib.GetMonitorHeight(monitor);
-            var (dw, dh) = WindowLayout.DefaultSize(mw, mh);
-            Raylib.SetWindowSize(dw, dh);
-            Raylib.SetWindowPosition(Math.Max(0, (mw - dw) / 2), Math.Max(0, (mh - dh) / 2));
+            if (placement != null)
+            {
+                var fit = placement.FitTo(mw, mh, WindowLayout.MinWidth, WindowLayout.MinHeight);
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+                Raylib.SetWindowPosition(fit.X, fit.Y);
+            }
+            else
+            {
+                var (dw, dh) = WindowLayout.DefaultSize(mw, mh);
+                Raylib.SetWindowSize(dw, dh);
+                Raylib.SetWindowPosition(Math.Max(0, (mw - dw) / 2), Math.Max(0, (mh - dh) / 2));
+            }
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (placement is { FullScreen: true }) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static bool RemembersPlacement(WindowOptions options) =>
+        options.PlacementFile != null && options.Size == null && options.Frames == null;
+
+    /// <summary>The windowed geometry as last seen (full screen keeps the one to go back to).</summary>
+    WindowPlacement? windowed;
+
+    void TrackPlacement()
+    {
+        if (!RemembersPlacement(options)) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        if (!full)
+        {
+            var pos = Raylib.GetWindowPosition();
+            int x = (int)pos.X, y = (int)pos.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (windowed == null || windowed.X != x || windowed.Y != y || windowed.Width != w || windowed.Height != h || windowed.FullScreen)
+                windowed = new WindowPlacement(x, y, w, h, false);
+        }
+        else if (windowed is { FullScreen: false }) windowed = windowed with { FullScreen = true };
+    }
+
+    void SavePlacement()
+    {
+        if (!RemembersPlacement(options) || windowed == null) return;
+        try
+        {
+            windowed.Save(options.PlacementFile!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"The window's placement could not be kept: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -214,6 +260,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(Math.Max(fps, 0));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        TrackPlacement();
 
         Mapping = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var sample = ReadInput(Mapping);
@@ -242,11 +289,45 @@ public sealed class WindowHost : IDisposable
         sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
         sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var other = Raylib.GetMouseWheelMove() != 0;
+        var keys = Keys.None;
         // Drain the key queue: any key press wakes idle screens.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key != (int)KeyboardKey.Escape) other = true;
+        {
+            var mapped = KeyOf((KeyboardKey)key);
+            if (mapped != Keys.None) keys |= mapped;
+            else if (key != (int)KeyboardKey.Escape) other = true;
+        }
+        keys |= ReadGamepad(ref sample.BackPressed);
+        sample.KeysPressed = keys;
         sample.OtherInput = other;
         return sample;
+    }
+
+    static Keys KeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up => Keys.Up,
+        KeyboardKey.Down => Keys.Down,
+        KeyboardKey.Left => Keys.Left,
+        KeyboardKey.Right => Keys.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => Keys.Confirm,
+        KeyboardKey.P => Keys.Pause,
+        KeyboardKey.F3 => Keys.Diagnostics,
+        _ => Keys.None,
+    };
+
+    static Keys ReadGamepad(ref bool back)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return Keys.None;
+        var keys = Keys.None;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) keys |= Keys.Up;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) keys |= Keys.Down;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) keys |= Keys.Left;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) keys |= Keys.Right;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) keys |= Keys.Confirm;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) keys |= Keys.Pause;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) back = true;
+        return keys;
     }
 
     void Draw(string? screenshot)
@@ -324,13 +405,13 @@ public sealed class WindowHost : IDisposable
             if (!Raylib.ExportImage(image, full))
             {
                 SaveScreenshotFailed = true;
-                Console.Error.WriteLine($"hoop-arcade: the screenshot could not be written to {full}.");
+                Console.Error.WriteLine($"{options.ProgramName}: the screenshot could not be written to {full}.");
             }
         }
         catch (IOException e)
         {
             SaveScreenshotFailed = true;
-            Console.Error.WriteLine($"hoop-arcade: the screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: the screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {
@@ -345,6 +426,7 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         try
         {
+            SavePlacement();
             Engine.Dispose();
         }
         finally

@@ -16,6 +16,9 @@ public struct InputSample
 
     /// <summary>Anything else the player did (a key, a wheel): wakes idle screens.</summary>
     public bool OtherInput;
+
+    /// <summary>The desktop keys that went down.</summary>
+    public Keys KeysPressed;
 }
 
 /// <summary>The primary pointer and the Back key as the game reads them in a frame.</summary>
@@ -40,6 +43,11 @@ public sealed class InputState
 
     public bool BackPressed { get; private set; }
 
+    /// <summary>The desktop keys that went down in this frame.</summary>
+    public Keys KeysPressed { get; private set; }
+
+    public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
+
     /// <summary>Any player input this frame: pointer press or movement, Back, a key.</summary>
     public bool AnyInput { get; private set; }
 
@@ -54,7 +62,8 @@ public sealed class InputState
         PointerDelta = sample.PointerPosition - PointerPosition;
         PointerPosition = sample.PointerPosition;
         BackPressed = sample.BackPressed;
-        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput ||
+        KeysPressed = sample.KeysPressed;
+        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput || sample.KeysPressed != Keys.None ||
                    PointerDelta.LengthSquared() > 1f;
         wasHeld = sample.PointerHeld;
     }

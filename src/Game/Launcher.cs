@@ -7,6 +7,7 @@ public static class Launcher
     {
         // The sounds are made while the window opens; the scene waits only for what is not ready.
         if (!options.Demo) _ = GameSounds.MakeInBackground();
+        DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {
             if (options.Demo)

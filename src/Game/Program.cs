@@ -17,10 +17,11 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };
         var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
         show.AcceptOnlyFromAmong(ScreenTour.Targets);
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, demo, show }) root.Options.Add(o);
 
         LaunchOptions Read(ParseResult r)
         {
@@ -41,7 +42,7 @@ public static class Program
                 Screenshot = r.GetValue(screenshot),
                 NoSound = r.GetValue(noSound),
             };
-            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show));
+            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps));
         }
 
         root.SetAction(r =>

@@ -53,6 +53,12 @@ public static partial class GameplayScene
         var settings = Settings(e, canvas, ui);
         var quit = Quit(e, canvas, ui);
 
+        var focus = uiObj.AddComponent<KeyboardFocus>();
+        foreach (var main in new[] { ui.btnPlay, ui.btnResume, ui.btnRestart, ui.btnBackInSetting, ui.btnBackInQuit, shopParts.back })
+            if (main != null) focus.mainButtons.Add(main);
+        uiObj.AddComponent<DesktopKeys>();
+        uiObj.AddComponent<SceneFade>();
+
         var screens = e.Screens;
         foreach (var (name, obj) in new[]
                  {
@@ -161,13 +167,18 @@ public static partial class GameplayScene
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
         shopParts.moneyGP = money;
 
-        UiKit.Switch(e, screen.Transform, "SoundGP", "SOUND", new Vector2(1, 1), new Vector2(-150, -250), () => ui.Button_Sound(), out var soundKnob, 34, captionAbove: true);
-        UiKit.Switch(e, screen.Transform, "VibrateGP", "BUZZ", new Vector2(1, 1), new Vector2(-150, -430), () => ui.ButtonVibrate(), out var vibrateKnob, 34, captionAbove: true);
-        ui.btnSoundGP = soundKnob;
-        ui.btnVibrateGP = vibrateKnob;
+        // The in-run switches: small, in the pause button's corner and colours, an icon for a caption.
+        ui.btnSoundGP = UiKit.IconSwitch(e, screen.Transform, "SoundGP", new Vector2(0, 1), new Vector2(272, -100), () => ui.Button_Sound(), UiKit.NoteIcon);
+        ui.btnVibrateGP = UiKit.IconSwitch(e, screen.Transform, "VibrateGP", new Vector2(0, 1), new Vector2(472, -100), () => ui.ButtonVibrate(), UiKit.BuzzIcon);
 
-        ui.testCombo = UiKit.Text(e, screen.Transform, "Combo", "COMBO: 0", 40, SceneLook.Cream.WithAlpha(0.8f), new Vector2(0, -880), new Vector2(600, 60));
-        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.45f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
+        var combo = UiKit.Rect(e, screen.Transform, "ComboBadge", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(380, 84));
+        var comboImg = UiKit.Paint(combo, SceneLook.Ink.WithAlpha(0.85f), ImageShape.Pill);
+        comboImg.OutlineWidth = 5;
+        comboImg.OutlineColor = SceneLook.Orange;
+        ui.testCombo = UiKit.Text(e, combo.Transform, "Combo", "COMBO: 0", 46, SceneLook.Yellow, Vector2.Zero, new Vector2(360, 80), outline: true);
+        // A diagnostic: hidden unless F3 or --show-fps asks for it; the meter runs either way.
+        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.6f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
+        fpsLabel.SceneObject.SetActive(false);
         return screen;
     }
 
@@ -204,30 +215,50 @@ public static partial class GameplayScene
 
     static SceneObject GameOver(Engine e, Transform canvas, UIController ui)
     {
-        var screen = Backdrop(e, canvas, "GameOver", 0.55f);
-        UiKit.Text(e, screen.Transform, "Title", "TIME'S UP!", 140, SceneLook.Yellow, new Vector2(0, 640), new Vector2(1000, 180), outline: true).OutlineWidth = 12;
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 150), new Vector2(760, 620), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 210), new Vector2(600, 80));
-        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 200, SceneLook.Cream, new Vector2(0, 60), new Vector2(700, 230), outline: true);
-        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -110), new Vector2(600, 70));
-        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 96, SceneLook.Yellow, new Vector2(0, -200), new Vector2(600, 120));
-        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -320), new Vector2(560, 160),
+        var screen = Backdrop(e, canvas, "GameOver", 0.7f);
+        // Above the cabinet's scoreboard, which stays in view under the dim.
+        UiKit.Text(e, screen.Transform, "Title", "TIME'S UP!", 130, SceneLook.Yellow, new Vector2(0, 790), new Vector2(1000, 170), outline: true).OutlineWidth = 12;
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 130), new Vector2(760, 700), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 250), new Vector2(600, 80));
+        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 200, SceneLook.Cream, new Vector2(0, 100), new Vector2(700, 230), outline: true);
+        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -70), new Vector2(600, 70));
+        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 96, SceneLook.Yellow, new Vector2(0, -155), new Vector2(600, 120));
+        CoinPill(e, card.Transform, "Earned", new Vector2(0.5f), new Vector2(0, -275), out var earned);
+        earned.Text = "+0";
+        var celebration = ui.SceneObject.AddComponent<GameOverCelebration>();
+        celebration.coinsEarned = earned;
+        celebration.banner = NewBestBanner(e, card.Transform);
+        celebration.burstAnchor = card;
+        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -360), new Vector2(560, 160),
             SceneLook.Mint, SceneLook.Ink, ui.Button_Restart, ui.Button_RestartDown, ui.Button_RestartUp, 80);
-        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -520), new Vector2(460, 130),
+        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -550), new Vector2(460, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_Menu, fontSize: 64);
         return screen;
+    }
+
+    /// <summary>The ribbon over the game-over card that a new best score brings in.</summary>
+    static SceneObject NewBestBanner(Engine e, Transform card)
+    {
+        var banner = UiKit.Rect(e, card, "NewBest", new Vector2(0.5f), new Vector2(0, 350), new Vector2(560, 110));
+        var img = UiKit.Paint(banner, SceneLook.Pink, ImageShape.Pill);
+        img.OutlineWidth = 7;
+        img.OutlineColor = SceneLook.Yellow;
+        UiKit.Text(e, banner.Transform, "Text", "NEW BEST!", 72, SceneLook.Cream, Vector2.Zero, new Vector2(540, 100), outline: true);
+        banner.SetActive(false);
+        return banner;
     }
 
     static SceneObject Settings(Engine e, Transform canvas, UIController ui)
     {
         var screen = Backdrop(e, canvas, "Settings", 0.6f);
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(820, 820), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 280), new Vector2(760, 130), outline: true);
-        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 90), () => ui.Button_Sound(), out var soundKnob);
-        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, -60), () => ui.ButtonVibrate(), out var vibrateKnob);
+        // Between the start screen's logo and its Play button, so neither sits half under it.
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, -22), new Vector2(820, 690), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 96, SceneLook.Yellow, new Vector2(0, 240), new Vector2(760, 120), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 85), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, -45), () => ui.ButtonVibrate(), out var vibrateKnob);
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -270), new Vector2(420, 130),
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -225), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

@@ -97,9 +97,10 @@ public static partial class GameplayScene
         cam.NearClip = 0.3f;
         cam.FarClip = 60f;
         var idle = obj.AddComponent<SimpleAnimation>();
-        idle.PositionAmplitude = new Vector3(0.25f, 0.08f, 0);
-        idle.RotationAmplitude = new Vector3(0.6f, 2.2f, 0);
-        idle.Period = 9f;
+        // A slow breath, not a tour: the cabinet stays centred over the start screen's buttons.
+        idle.PositionAmplitude = new Vector3(0.06f, 0.03f, 0);
+        idle.RotationAmplitude = new Vector3(0.25f, 0.5f, 0);
+        idle.Period = 12f;
         return cam;
     }
 

@@ -21,6 +21,23 @@ public static class Launcher
         });
     }
 
+    public static int ExportIcon(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (dir != null) Directory.CreateDirectory(dir);
+            PngFile.Write(AppIcon.Paint(256), path);
+            Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{GameNames.Program}: cannot write the icon to {path}: {e.Message}");
+            return 1;
+        }
+    }
+
     public static int ExportSounds(string folder)
     {
         try

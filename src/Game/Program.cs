@@ -18,10 +18,11 @@ public static class Program
         var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
         show.AcceptOnlyFromAmong(ScreenTour.Targets);
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the desktop icon as a 256-pixel PNG to this file, then exit." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, demo, show }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, exportIcon, demo, show }) root.Options.Add(o);
 
         LaunchOptions Read(ParseResult r)
         {
@@ -47,6 +48,8 @@ public static class Program
 
         root.SetAction(r =>
         {
+            var icon = r.GetValue(exportIcon);
+            if (icon != null) return Launcher.ExportIcon(Path.GetFullPath(icon));
             var export = r.GetValue(exportSounds);
             if (export != null) return Launcher.ExportSounds(Path.GetFullPath(export));
             LaunchOptions options;

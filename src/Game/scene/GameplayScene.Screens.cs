@@ -36,8 +36,9 @@ public static partial class GameplayScene
 
         popUps = new PopUpAnchors();
         var pops = UiKit.Full(e, canvas, "PopUps");
-        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(-60, 120), new Vector2(10, 10));
-        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(60, 40), new Vector2(10, 10));
+        // Under the hoop on the screen, clear of the clocks above it even at the top of their rise.
+        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(-270, -40), new Vector2(10, 10));
+        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(250, -40), new Vector2(10, 10));
 
         var bg = UiKit.Full(e, canvas, "CountdownBackdrop");
         UiKit.Paint(bg, SceneLook.Ink.WithAlpha(0), ImageShape.Rect);

@@ -70,9 +70,9 @@ public static partial class GameplayScene
         [
             ComboEffect(e, templates.Transform, "Nice!", SceneLook.Sky),
             ComboEffect(e, templates.Transform, "Great!", SceneLook.Mint),
-            ComboEffect(e, templates.Transform, "Bonus!", SceneLook.Yellow, pulse: true, height: 0.8f),
+            ComboEffect(e, templates.Transform, "Bonus!", SceneLook.Yellow, pulse: true, height: -0.45f),
             // Shown together with the bonus at the basket that lights the fire: below it, so both read.
-            ComboEffect(e, templates.Transform, "On fire!", SceneLook.Orange, height: 0.05f),
+            ComboEffect(e, templates.Transform, "On fire!", SceneLook.Orange, height: -1.05f),
         ];
         score.timePlus = PopUp(e, templates.Transform, "+1 point", SceneLook.Cream, coin: false);
         score.moneyPlus = PopUp(e, templates.Transform, "+10", SceneLook.Yellow, coin: true);

@@ -176,8 +176,8 @@ public sealed class WindowHost : IDisposable
         if (placement is { FullScreen: true }) Raylib.ToggleBorderlessWindowed();
     }
 
-    static bool RemembersPlacement(WindowOptions options) =>
-        options.PlacementFile != null && options.Size == null && options.Frames == null;
+    // An explicit size is a one-off (a screenshot, a test): it neither restores nor replaces the player's window.
+    static bool RemembersPlacement(WindowOptions options) => options.PlacementFile != null && options.Size == null;
 
     /// <summary>The windowed geometry as last seen (full screen keeps the one to go back to).</summary>
     WindowPlacement? windowed;

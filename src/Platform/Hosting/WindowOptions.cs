@@ -16,7 +16,7 @@ public sealed class WindowOptions
 
     /// <summary>
     /// A file that keeps the window's size, position and full-screen state between launches;
-    /// none forgets them. Runs with <see cref="Size"/> or <see cref="Frames"/> neither read nor write it.
+    /// none forgets them. Runs with <see cref="Size"/> neither read nor write it.
     /// </summary>
     public string? PlacementFile { get; init; }
 

@@ -219,20 +219,22 @@ public static partial class GameplayScene
         var screen = Backdrop(e, canvas, "GameOver", 0.7f);
         // Above the cabinet's scoreboard, which stays in view under the dim.
         UiKit.Text(e, screen.Transform, "Title", "TIME'S UP!", 130, SceneLook.Yellow, new Vector2(0, 790), new Vector2(1000, 170), outline: true).OutlineWidth = 12;
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 130), new Vector2(760, 700), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 250), new Vector2(600, 80));
-        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 200, SceneLook.Cream, new Vector2(0, 100), new Vector2(700, 230), outline: true);
-        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -70), new Vector2(600, 70));
-        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 96, SceneLook.Yellow, new Vector2(0, -155), new Vector2(600, 120));
-        CoinPill(e, card.Transform, "Earned", new Vector2(0.5f), new Vector2(0, -275), out var earned);
+        // Top to bottom: the title, the cabinet's scoreboard, the card with
+        // its ribbon, Restart, Menu; nothing sits half under another.
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 80), new Vector2(760, 620), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 195), new Vector2(600, 80));
+        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 190, SceneLook.Cream, new Vector2(0, 75), new Vector2(700, 220), outline: true);
+        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -72), new Vector2(600, 70));
+        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 90, SceneLook.Yellow, new Vector2(0, -148), new Vector2(600, 110));
+        CoinPill(e, card.Transform, "Earned", new Vector2(0.5f), new Vector2(0, -246), out var earned);
         earned.Text = "+0";
         var celebration = ui.SceneObject.AddComponent<GameOverCelebration>();
         celebration.coinsEarned = earned;
         celebration.banner = NewBestBanner(e, card.Transform);
         celebration.burstAnchor = card;
-        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -360), new Vector2(560, 160),
+        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -330), new Vector2(560, 160),
             SceneLook.Mint, SceneLook.Ink, ui.Button_Restart, ui.Button_RestartDown, ui.Button_RestartUp, 80);
-        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -550), new Vector2(460, 130),
+        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -500), new Vector2(460, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_Menu, fontSize: 64);
         return screen;
     }
@@ -240,11 +242,11 @@ public static partial class GameplayScene
     /// <summary>The ribbon over the game-over card that a new best score brings in.</summary>
     static SceneObject NewBestBanner(Engine e, Transform card)
     {
-        var banner = UiKit.Rect(e, card, "NewBest", new Vector2(0.5f), new Vector2(0, 350), new Vector2(560, 110));
+        var banner = UiKit.Rect(e, card, "NewBest", new Vector2(0.5f), new Vector2(0, 285), new Vector2(540, 100));
         var img = UiKit.Paint(banner, SceneLook.Pink, ImageShape.Pill);
         img.OutlineWidth = 7;
         img.OutlineColor = SceneLook.Yellow;
-        UiKit.Text(e, banner.Transform, "Text", "NEW BEST!", 72, SceneLook.Cream, Vector2.Zero, new Vector2(540, 100), outline: true);
+        UiKit.Text(e, banner.Transform, "Text", "NEW BEST!", 68, SceneLook.Cream, Vector2.Zero, new Vector2(520, 96), outline: true);
         banner.SetActive(false);
         return banner;
     }

@@ -52,6 +52,8 @@ public class GameOverCelebration : Component
     void Burst()
     {
         var at = burstAnchor?.Transform ?? banner!.Transform;
+        // From the ribbon's middle, wherever the card puts it.
+        var from = burstAnchor != null ? ((RectTransform)banner!.Transform).AnchoredPosition : Vector2.Zero;
         var star = Art.Star();
         var random = Engine.Random;
         for (var i = 0; i < burstStars; i++)
@@ -59,14 +61,14 @@ public class GameOverCelebration : Component
             var o = Engine.CreateUiObject("Star", at);
             var rt = (RectTransform)o.Transform;
             rt.SizeDelta = new Vector2(90);
-            rt.AnchoredPosition = new Vector2(0, 350);
+            rt.AnchoredPosition = from;
             var img = o.AddComponent<Image>();
             img.Sprite = star;
             img.RaycastTarget = false;
             img.Color = i % 2 == 0 ? SceneLook.Yellow : SceneLook.Pink;
             var angle = MathF.Tau * i / burstStars + random.Range(-0.2f, 0.2f);
             var reach = random.Range(260f, 420f);
-            var to = new Vector3(MathF.Cos(angle) * reach, 350 + MathF.Sin(angle) * reach, 0);
+            var to = new Vector3(from.X + MathF.Cos(angle) * reach, from.Y + MathF.Sin(angle) * reach, 0);
             Engine.Tweens.MoveLocal(o.Transform, to, 0.8f, Ease.OutCubic).SetUnscaled();
             Engine.Tweens.ScaleTo(o.Transform, new Vector3(0.3f), 0.8f).SetUnscaled();
             Engine.Tweens.Fade(img, 0f, 0.8f, Ease.InQuad).SetUnscaled();

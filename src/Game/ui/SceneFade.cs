@@ -8,7 +8,7 @@ public class SceneFade : Component
 {
     static bool fadeInNext;
 
-    public float seconds = 0.45f;
+    public float seconds = 0.6f;
     public Color colour = SceneLook.Ink;
 
     /// <summary>Asks the next scene to fade in.</summary>
@@ -24,6 +24,6 @@ public class SceneFade : Component
         var img = veil.AddComponent<Image>();
         img.Color = colour;
         img.RaycastTarget = false;
-        Engine.Tweens.Fade(img, 0f, seconds, Ease.InQuad).SetUnscaled().OnComplete(() => Engine.Destroy(veil));
+        Engine.Tweens.Fade(img, 0f, seconds, Ease.InOutQuad).SetUnscaled().OnComplete(() => Engine.Destroy(veil));
     }
 }

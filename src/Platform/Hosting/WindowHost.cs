@@ -259,11 +259,10 @@ public sealed class WindowHost : IDisposable
             targetFps = fps;
             Raylib.SetTargetFPS(Math.Max(fps, 0));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        TrackPlacement();
-
         Mapping = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var sample = ReadInput(Mapping);
+        var sample = ReadInput(Mapping, out var toggleFullScreen);
+        if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
+        TrackPlacement();
         Engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f), sample);
 
         frames++;
@@ -272,8 +271,9 @@ public sealed class WindowHost : IDisposable
         return !last && !Engine.QuitRequested;
     }
 
-    static InputSample ReadInput(ScreenMapping mapping)
+    static InputSample ReadInput(ScreenMapping mapping, out bool toggleFullScreen)
     {
+        toggleFullScreen = false;
         var sample = new InputSample();
         Vector2 window;
         if (Raylib.GetTouchPointCount() > 0)
@@ -290,12 +290,15 @@ public sealed class WindowHost : IDisposable
         sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var other = Raylib.GetMouseWheelMove() != 0;
         var keys = Keys.None;
-        // Drain the key queue: any key press wakes idle screens.
+        // Drain the key queue: it keeps a tap that went down and up between two frames, which
+        // the key state (IsKeyPressed) misses. Any key press wakes idle screens.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var mapped = KeyOf((KeyboardKey)key);
             if (mapped != Keys.None) keys |= mapped;
-            else if (key != (int)KeyboardKey.Escape) other = true;
+            else if (key == (int)KeyboardKey.Escape) sample.BackPressed = true;
+            else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
+            else other = true;
         }
         keys |= ReadGamepad(ref sample.BackPressed);
         sample.KeysPressed = keys;

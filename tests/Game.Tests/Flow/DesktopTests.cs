@@ -163,7 +163,7 @@ public class DesktopTests
         var veil = f.Engine.Find("Veil");
         Assert.NotNull(veil);
         Assert.True(veil!.GetComponent<Image>()!.Color.a > 0.5f);
-        f.Host.StepSeconds(0.6f);
+        f.Host.StepSeconds(0.7f);
         Assert.Null(f.Engine.Find("Veil"));
         Assert.True(f.Showing("START_UI"));
     }

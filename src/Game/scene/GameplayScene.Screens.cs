@@ -13,8 +13,8 @@ public static partial class GameplayScene
     /// <summary>The pieces of the screens that the shop controller is wired to.</summary>
     public sealed class ShopParts
     {
-        public TextLabel? moneyGP, moneyShop;
-        public SceneObject? content, back;
+        public TextLabel? moneyGP;
+        public ShopController? shop;
     }
 
     static UIController BuildScreens(Engine e, Displays displays, out PopUpAnchors popUps, out TextLabel fpsLabel, out ShopParts shopParts)
@@ -54,9 +54,6 @@ public static partial class GameplayScene
         var settings = Settings(e, canvas, ui);
         var quit = Quit(e, canvas, ui);
 
-        var focus = uiObj.AddComponent<KeyboardFocus>();
-        foreach (var main in new[] { ui.btnPlay, ui.btnResume, ui.btnRestart, ui.btnBackInSetting, ui.btnBackInQuit, shopParts.back })
-            if (main != null) focus.mainButtons.Add(main);
         uiObj.AddComponent<DesktopKeys>();
         uiObj.AddComponent<SceneFade>();
 
@@ -70,7 +67,19 @@ public static partial class GameplayScene
             screens.Register(name, obj, Cat);
             if (name != "START_UI") obj.SetActive(false);
         }
+        ShopDialogs(e, canvas, shopParts.shop!);
+        Keyboard(uiObj, ui, shopParts.shop!);
         return ui;
+    }
+
+    /// <summary>What Enter presses on each screen while nothing has the focus (the safe answer on a dialog), and the carousels the side arrows step.</summary>
+    static void Keyboard(SceneObject uiObj, UIController ui, ShopController shop)
+    {
+        var focus = uiObj.AddComponent<KeyboardFocus>();
+        foreach (var main in new[] { ui.btnPlay, ui.btnResume, ui.btnRestart, ui.btnBackInSetting, ui.btnBackInQuit, shop.btnNoBuy, shop.btnBackInShop })
+            if (main != null) focus.mainButtons.Add(main);
+        foreach (var carousel in uiObj.Engine.FindComponents<SkinCarousel>(includeInactive: true))
+            if (carousel.btnLeft != null && carousel.btnRight != null) focus.AddStepper(carousel.btnLeft, carousel.btnRight);
     }
 
     static SceneObject Backdrop(Engine e, Transform canvas, string name, float alpha)
@@ -276,36 +285,6 @@ public static partial class GameplayScene
         ui.btnBackInQuit = UiKit.Button(e, card.Transform, "No", "NO", new Vector2(0.5f), new Vector2(170, -110), new Vector2(280, 130),
             SceneLook.Mint, SceneLook.Ink, ui.No_Quit, ui.Button_BackInQuitDown, ui.Button_BackInQuitUp, 60);
         return screen;
-    }
-
-    static SceneObject ShopScreen(Engine e, Transform canvas, UIController ui, ShopParts parts)
-    {
-        var screen = Backdrop(e, canvas, "Shop", 0.92f);
-        UiKit.Text(e, screen.Transform, "Title", "SHOP", 130, SceneLook.Yellow, new Vector2(0, 760), new Vector2(800, 170), outline: true);
-        CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
-        parts.moneyShop = money;
-        var content = UiKit.Rect(e, screen.Transform, "Content", new Vector2(0.5f), new Vector2(0, 40), new Vector2(1000, 1200));
-        parts.content = content;
-        var back = UiKit.Button(e, screen.Transform, "Back", "BACK", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(420, 130),
-            SceneLook.Sky, SceneLook.Ink, ui.Button_BackInShop, fontSize: 64);
-        parts.back = back;
-        return screen;
-    }
-
-    static ShopController BuildShop(Engine e, ShopParts parts)
-    {
-        var shop = e.CreateObject("ShopController").AddComponent<ShopController>();
-        shop.moneyGP = parts.moneyGP;
-        shop.moneyShop = parts.moneyShop;
-        if (parts.content != null)
-            UiKit.Text(e, parts.content.Transform, "Soon", "NEW SKINS ARRIVE SOON", 56, SceneLook.Cream, Vector2.Zero, new Vector2(900, 100));
-        if (parts.back?.GetComponent<Button>() is { } back)
-        {
-            var t = parts.back.Transform;
-            back.PointerDown += () => t.LocalScale = new Vector3(0.85f);
-            back.PointerUp += () => t.LocalScale = Vector3.One;
-        }
-        return shop;
     }
 
     static void BuildSound(Engine e)

@@ -79,9 +79,7 @@ public static partial class GameplayScene
         score.timePlusTransform = popUps.points;
         score.moneyPlusTransform = popUps.coins;
 
-        var shop = BuildShop(e, shopParts);
-        shop.isFloorMove = true;
-        materials.ApplyDefaultSkin();
+        BuildShop(shopParts, materials);
     }
 
     // ---- camera ----

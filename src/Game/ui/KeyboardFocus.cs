@@ -18,15 +18,27 @@ public class KeyboardFocus : Component
     public Color ringColor = SceneLook.Yellow;
 
     const float RingPadding = 26f;
+    /// <summary>How far above a stepped strip's arrows the focus may sit and still step it (virtual px).</summary>
+    const float StepperReach = 420f;
     const Keys Arrows = Keys.Up | Keys.Down | Keys.Left | Keys.Right;
 
     readonly List<Button> reachable = [];
+    readonly List<(Button Left, Button Right)> steppers = [];
     Button? focused;
     SceneObject? ring;
 
     public Button? Focused => focused != null && Component.IsLive(focused) && ring is { ActiveInHierarchy: true } ? focused : null;
 
     protected override void OnCreate() => instance = this;
+
+    /// <summary>
+    /// A strip stepped by a pair of side buttons (the shop's carousels): while either is in reach
+    /// and the focus is not above it, Left and Right press them instead of moving the focus.
+    /// </summary>
+    public void AddStepper(SceneObject left, SceneObject right)
+    {
+        if (left.GetComponent<Button>() is { } l && right.GetComponent<Button>() is { } r) steppers.Add((l, r));
+    }
 
     protected override void OnFrame()
     {
@@ -46,8 +58,29 @@ public class KeyboardFocus : Component
             (focused ?? MainButton())?.Press();
             return;
         }
+        if ((keys & (Keys.Left | Keys.Right)) != 0 && Step((keys & Keys.Left) != 0)) return;
         if (focused == null) Focus(MainButton() ?? First());
         else Focus(Neighbour(focused, keys) ?? focused);
+    }
+
+    bool Step(bool left)
+    {
+        var canvas = Engine.Canvas;
+        foreach (var (l, r) in steppers)
+        {
+            var lIn = reachable.Contains(l);
+            var rIn = reachable.Contains(r);
+            if (!lIn && !rIn) continue;
+            var strip = canvas.ScreenPositionOf((RectTransform)(lIn ? l : r).Transform).Y;
+            // Above the strip (its tabs, say) the arrows move the focus as anywhere else.
+            if (focused != null && focused != l && focused != r &&
+                canvas.ScreenPositionOf((RectTransform)focused.Transform).Y > strip + StepperReach) return false;
+            var side = left ? l : r;
+            // At either end the arrow there is gone: nothing to step to.
+            if (left ? lIn : rIn) side.Press();
+            return true;
+        }
+        return false;
     }
 
     void CollectReachable()
@@ -97,6 +130,8 @@ public class KeyboardFocus : Component
             var along = Vector2.Dot(d, dir);
             if (along < 1f) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Within a cone of the arrow's direction: Right from a tab is not the arrow far below it.
+            if (across > 2f * along) continue;
             var score = along + 2f * across;
             if (score < bestScore)
             {

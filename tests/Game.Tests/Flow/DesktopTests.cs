@@ -56,6 +56,31 @@ public class DesktopTests
     }
 
     [Fact]
+    public void In_the_shop_left_and_right_step_the_carousel_and_move_the_focus_along_the_tabs()
+    {
+        using var f = new GameFixture();
+        f.Click(f.Ui.btnShop!);
+        f.Host.StepSeconds(0.3f);
+        var balls = f.Engine.FindComponent<ScrollView>()!;
+        Assert.Equal(0, balls.selectecPanID);
+        Key(f, Keys.Right);
+        Key(f, Keys.Right);
+        Assert.Equal(2, balls.selectecPanID);
+        Key(f, Keys.Left);
+        Assert.Equal(1, balls.selectecPanID);
+        // Up to the tabs: there the side arrows move the focus and leave the strip alone.
+        var shop = ShopController.instance!;
+        for (var i = 0; i < 8 && Ring(f) != shop.btnMachineTab; i++) Key(f, Keys.Up);
+        Assert.Same(shop.btnMachineTab, Ring(f));
+        Key(f, Keys.Confirm);
+        f.Host.Step();
+        var cabinets = f.Engine.FindComponent<ScrollView2>()!;
+        var before = cabinets.selectecPanID;
+        Key(f, Keys.Right);
+        Assert.Equal((before + 1, 1), (cabinets.selectecPanID, balls.selectecPanID));
+    }
+
+    [Fact]
     public void P_pauses_and_resumes_like_the_buttons_but_not_outside_a_run_or_during_a_countdown()
     {
         using var f = new GameFixture();

@@ -21,6 +21,7 @@ public static partial class GameplayScene
     {
         shopParts = new ShopParts();
         var canvas = e.Canvas.Root;
+        canvas.SceneObject.AddComponent<MasterCanvasInstance>().rect = canvas;
         var uiObj = e.CreateObject("UIController");
         var ui = uiObj.AddComponent<UIController>();
         uiObj.AddComponent<AttractMode>();
@@ -69,6 +70,8 @@ public static partial class GameplayScene
         }
         ShopDialogs(e, canvas, shopParts.shop!);
         Keyboard(uiObj, ui, shopParts.shop!);
+        // Last, so it shows over every screen and dialog.
+        SaveNoticeBar(e, canvas, uiObj);
         return ui;
     }
 
@@ -80,6 +83,17 @@ public static partial class GameplayScene
             if (main != null) focus.mainButtons.Add(main);
         foreach (var carousel in uiObj.Engine.FindComponents<SkinCarousel>(includeInactive: true))
             if (carousel.btnLeft != null && carousel.btnRight != null) focus.AddStepper(carousel.btnLeft, carousel.btnRight);
+    }
+
+    /// <summary>A strip at the top, over every screen, that says once why progress is not being saved.</summary>
+    static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
+    {
+        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 170));
+        UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
+        var notice = host.AddComponent<SaveNotice>();
+        notice.panel = bar;
+        notice.label = UiKit.Text(e, bar.Transform, "Text", "", 40, SceneLook.Yellow, Vector2.Zero, new Vector2(960, 150));
+        bar.SetActive(false);
     }
 
     static SceneObject Backdrop(Engine e, Transform canvas, string name, float alpha)
@@ -125,21 +139,7 @@ public static partial class GameplayScene
         UiKit.Text(e, logo.Transform, "Hoop", "HOOP", 190, SceneLook.Cream, new Vector2(0, 70), new Vector2(860, 200), outline: true).OutlineWidth = 12;
         UiKit.Text(e, logo.Transform, "Arcade", "ARCADE", 120, SceneLook.Yellow, new Vector2(0, -100), new Vector2(860, 150), outline: true).OutlineWidth = 10;
         ui.logo = logo;
-        var pulse = logo.AddComponent<AudioSyncScale>();
-        pulse.bias = 20f;
-        pulse.timeStep = 0.2f;
-        pulse.timeToBeat = 0.06f;
-        pulse.restSmoothTime = 6f;
-        pulse.beatScale = new Vector3(1.06f);
-        pulse.restScale = Vector3.One;
-        var tint = logo.AddComponent<AudioSyncColor>();
-        tint.bias = 20f;
-        tint.timeStep = 0.2f;
-        tint.timeToBeat = 0.06f;
-        tint.restSmoothTime = 3f;
-        tint.beatColors = [SceneLook.Pink, SceneLook.Orange, SceneLook.Violet, SceneLook.Sky];
-        tint.restColor = SceneLook.Pink;
-        pulse.Enabled = tint.Enabled = false;
+        LogoPulse(logo);
 
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
         ui.moneyStart = money;
@@ -155,6 +155,32 @@ public static partial class GameplayScene
         UiKit.Button(e, screen.Transform, "Leaderboard", "RANKING", new Vector2(0.5f, 0), new Vector2(150, 140), new Vector2(250, 96),
             SceneLook.Violet, SceneLook.Cream, ui.Button_LeaderBoard, fontSize: 44);
         return screen;
+    }
+
+    /// <summary>
+    /// The logo pulses on the kick of either track: band 0 jumps from under 5 to about 40 within
+    /// two frames of a kick and falls back under 17 within 0.2 s, while the bass between kicks
+    /// stays under 17 after that, so one crossing of 22 a kick gets through a 0.3 s gap.
+    /// The reactors start switched off; the sound setting switches them on.
+    /// </summary>
+    static void LogoPulse(SceneObject logo)
+    {
+        logo.AddComponent<AudioSpectrum>();
+        var pulse = logo.AddComponent<AudioSyncScale>();
+        pulse.bias = SceneLook.BeatBias;
+        pulse.timeStep = SceneLook.BeatGap;
+        pulse.timeToBeat = 0.05f;
+        pulse.restSmoothTime = 7f;
+        pulse.beatScale = new Vector3(1.08f);
+        pulse.restScale = Vector3.One;
+        var tint = logo.AddComponent<AudioSyncColor>();
+        tint.bias = SceneLook.BeatBias;
+        tint.timeStep = SceneLook.BeatGap;
+        tint.timeToBeat = 0.05f;
+        tint.restSmoothTime = 4f;
+        tint.beatColors = SceneLook.LogoBeatColours;
+        tint.restColor = SceneLook.Pink;
+        pulse.Enabled = tint.Enabled = false;
     }
 
     static SceneObject Gameplay(Engine e, Transform canvas, UIController ui, ShopParts shopParts, out TextLabel fpsLabel)
@@ -264,13 +290,14 @@ public static partial class GameplayScene
     {
         var screen = Backdrop(e, canvas, "Settings", 0.6f);
         // Between the start screen's logo and its Play button, so neither sits half under it.
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, -22), new Vector2(820, 690), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 96, SceneLook.Yellow, new Vector2(0, 240), new Vector2(760, 120), outline: true);
-        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 85), () => ui.Button_Sound(), out var soundKnob);
-        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, -45), () => ui.ButtonVibrate(), out var vibrateKnob);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, -25), new Vector2(820, 730), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 90, SceneLook.Yellow, new Vector2(0, 290), new Vector2(760, 110), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 165), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 50), () => ui.ButtonVibrate(), out var vibrateKnob);
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -225), new Vector2(420, 130),
+        ThrowSchemeRow(e, card.Transform, new Vector2(0, -110));
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -285), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

@@ -3,12 +3,19 @@ namespace HoopArcade.Platform;
 /// <summary>Where a game keeps its files: $XDG_DATA_HOME/NAME, else ~/.local/share/NAME (the game gives the name).</summary>
 public static class DataFolder
 {
-    public static string Default(string appFolderName)
+    /// <summary>The data folder; never a relative path, so never the working directory.</summary>
+    /// <exception cref="DataFolderUnavailableException">There is no home folder and no XDG_DATA_HOME.</exception>
+    public static string Default(string appFolderName) =>
+        Default(appFolderName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Default(string appFolderName, string? xdgDataHome, string? home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // The XDG rules ignore a relative path.
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, appFolderName);
+        // .NET answers "" or "/" for a user without a home folder.
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) || home == "/")
+            throw new DataFolderUnavailableException(
+                "there is no home folder to keep the game's data in (HOME is not set); choose a folder with --data-dir DIR.");
         return Path.Combine(home, ".local", "share", appFolderName);
     }
 
@@ -18,6 +25,19 @@ public static class DataFolder
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Without a home, the system's temporary folder is fine for what can be remade.
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            return Path.Combine(Path.GetTempPath(), $"{appFolderName}-cache-{Environment.UserName}");
         return Path.Combine(home, ".cache", appFolderName);
     }
+}
+
+/// <summary>No folder can be found for the game's data; the message says what to do.</summary>
+public sealed class DataFolderUnavailableException : Exception
+{
+    public DataFolderUnavailableException(string message) : base(message) { }
+
+    public DataFolderUnavailableException() { }
+
+    public DataFolderUnavailableException(string message, Exception inner) : base(message, inner) { }
 }

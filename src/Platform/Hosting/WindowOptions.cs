@@ -12,7 +12,7 @@ public sealed class WindowOptions
     public required string DataFolder { get; init; }
 
     /// <summary>File name of the log in the data folder.</summary>
-    public string LogFileName { get; init; } = "game.log";
+    public string LogFileName { get; init; } = PlatformLog.FileName;
 
     /// <summary>
     /// A file that keeps the window's size, position and full-screen state between launches;

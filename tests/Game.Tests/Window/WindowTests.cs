@@ -81,7 +81,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             Assert.Contains(message, lines[0]);
             Assert.DoesNotContain(" at ", err);
             // The same line is kept in the log.
-            Assert.Contains(lines[0]["hoop-arcade: ".Length..], File.ReadAllText(Path.Combine(folder, PlatformLog.FileName)));
+            Assert.Contains(lines[0]["hoop-arcade: ".Length..], File.ReadAllText(Path.Combine(folder, GameNames.LogFileName)));
         }
         finally
         {

@@ -15,6 +15,7 @@ public class GameData : Component
     const string CHOOSING_BALL = "Choosing_Ball";
     const string CHOOSING_MACHINE = "Choosing_Machine";
     const string MONEY = "Money";
+    const string THROW_SCHEME = "ThrowScheme";
 
     PreferencesStore Store => Engine.Prefs;
 
@@ -75,4 +76,10 @@ public class GameData : Component
     public void SetTutorial() => Store.SetInt(TUTORIAL, 0);
 
     public int GetTutorial() => Store.GetInt(TUTORIAL);
+
+    /// <summary>The throw scheme the player chose; a value this version does not know reads as the classic one.</summary>
+    public ThrowScheme GetThrowScheme() =>
+        Store.GetInt(THROW_SCHEME) is var v && Enum.IsDefined((ThrowScheme)v) ? (ThrowScheme)v : ThrowScheme.Classic;
+
+    public void SetThrowScheme(ThrowScheme scheme) => Store.SetInt(THROW_SCHEME, (int)scheme);
 }

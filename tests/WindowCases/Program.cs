@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine($"usage: HoopArcade.WindowCases ({SharedMaterialCase.Name}|{CanvasCase.Name}) FILE.png, or {CrashingFrameCase.Name} FOLDER");
+            Console.Error.WriteLine($"usage: HoopArcade.WindowCases ({SharedMaterialCase.Name}|{CanvasCase.Name}) FILE.png, or ({CrashingFrameCase.Name}|{DragReleaseCase.Name}) FOLDER");
             return 64;
         }
         try
@@ -25,6 +25,8 @@ public static class Program
                     return 0;
                 case CrashingFrameCase.Name:
                     return CrashingFrameCase.Run(args[1]);
+                case DragReleaseCase.Name:
+                    return DragReleaseCase.Run(args[1]);
                 default:
                     Console.Error.WriteLine($"window-cases: no case is called '{args[0]}'.");
                     return 64;

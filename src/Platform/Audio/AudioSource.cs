@@ -150,6 +150,50 @@ public sealed class AudioSource : Component
         return true;
     }
 
+    /// <summary>Moves on by <paramref name="frames"/> output frames without mixing; false when a one-shot clip has ended.</summary>
+    internal bool SkipFrames(long frames, int outputRate)
+    {
+        var c = clip;
+        if (c == null) return false;
+        appliedGain = TargetGain;
+        return Skip(pitch * (double)c.SampleRate / outputRate * frames, c.FrameCount);
+    }
+
+    /// <summary>
+    /// Adds the <paramref name="frames"/> output frames this source played up to now into a
+    /// stereo block, leaving its position where it is: the output's history, rebuilt when
+    /// somebody reads it after a stretch that nobody heard.
+    /// </summary>
+    internal void MixRecent(Span<float> stereo, int frames, int outputRate)
+    {
+        var c = clip;
+        if (c == null || frames <= 0) return;
+        var count = c.FrameCount;
+        var step = pitch * (double)c.SampleRate / outputRate;
+        var start = position - step * frames;
+        var lead = 0;
+        if (start < 0)
+        {
+            if (Loop)
+            {
+                start %= count;
+                if (start < 0) start += count;
+            }
+            else
+            {
+                // Before its start the source was silent.
+                lead = step > 0 ? (int)Math.Min(frames, Math.Ceiling(-start / step)) : frames;
+                if (lead >= frames) return;
+                start += lead * step;
+            }
+        }
+        var (savedPosition, savedGain) = (position, appliedGain);
+        position = Math.Max(0, start);
+        appliedGain = TargetGain;
+        MixInto(stereo[(lead * 2)..], frames - lead, outputRate);
+        (position, appliedGain) = (savedPosition, savedGain);
+    }
+
     bool Skip(double frames, int count)
     {
         position += frames;

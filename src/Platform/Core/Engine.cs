@@ -14,9 +14,10 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> pendingCreate = [];
     readonly List<SceneObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
-    readonly List<(SceneObject obj, double at)> timedDestroy = [];
+    readonly List<(SceneObject obj, double at, int spawn)> timedDestroy = [];
     readonly List<EngineSystem> systems = [];
     int buildDepth;
+    bool unloading;
 
     public Engine(EngineOptions? options = null)
     {

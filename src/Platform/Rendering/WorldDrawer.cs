@@ -19,6 +19,11 @@ public sealed unsafe class WorldDrawer : IDisposable
     readonly Texture blob = MakeDisc("blob shadow", 64, 2.2f);
     readonly Texture speck = MakeDisc("particle", 32, 1.5f);
     readonly uint whiteId;
+    // World matrices are cached per drawn frame; uniforms are set only when they change.
+    int pass;
+    Vector2 setScale, setOffset;
+    float setUnlit;
+    bool uniformsKnown;
 
     // Reused every frame, grown when needed: no allocation in the steady state.
     MeshRenderer[] transparent = new MeshRenderer[16];
@@ -59,6 +64,8 @@ public sealed unsafe class WorldDrawer : IDisposable
         Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         Raylib.ClearBackground(ToRl(rs?.ClearColor ?? new Color(0.08f, 0.08f, 0.12f)));
         LastDrawCalls = 0;
+        pass = Transform.NewPass();
+        uniformsKnown = false;
         var cam = rs?.MainCamera;
         if (rs == null || cam == null)
         {
@@ -117,7 +124,7 @@ public sealed unsafe class WorldDrawer : IDisposable
                     Array.Resize(ref transparentDepth, n * 2);
                 }
                 transparent[n] = r;
-                transparentDepth[n] = Vector3.Dot(r.Transform.Position - camPos, forward);
+                transparentDepth[n] = Vector3.Dot(r.Transform.WorldMatrixForPass(pass).Translation - camPos, forward);
                 n++;
                 continue;
             }
@@ -165,11 +172,13 @@ public sealed unsafe class WorldDrawer : IDisposable
         map[0].Color = ToRl(mat.Color);
         var scale = mat.TextureScale;
         var offset = mat.TextureOffset;
-        Raylib.SetShaderValue(shader, locTexScale, scale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locTexOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var unlit = mat.Unlit ? 1f : 0f;
+        if (!uniformsKnown || scale != setScale) Raylib.SetShaderValue(shader, locTexScale, setScale = scale, ShaderUniformDataType.Vec2);
+        if (!uniformsKnown || offset != setOffset) Raylib.SetShaderValue(shader, locTexOffset, setOffset = offset, ShaderUniformDataType.Vec2);
+        if (!uniformsKnown || unlit != setUnlit) Raylib.SetShaderValue(shader, locUnlit, setUnlit = unlit, ShaderUniformDataType.Float);
+        uniformsKnown = true;
         if (r.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(r.Transform.WorldMatrixForPass(pass)));
         if (r.DoubleSided) Rlgl.EnableBackfaceCulling();
         LastDrawCalls++;
     }
@@ -220,9 +229,9 @@ public sealed unsafe class WorldDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
+    (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
     {
-        var m = r.Transform.LocalToWorldMatrix;
+        ref readonly var m = ref r.Transform.WorldMatrixForPass(pass);
         var lo = r.Mesh!.BoundsMin;
         var hi = r.Mesh.BoundsMax;
         var min = new Vector3(float.MaxValue);
@@ -296,7 +305,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         {
             var chars = tm.Chars;
             if (chars.Length == 0 || tm.Color.a <= 0) continue;
-            var m = tm.Transform.LocalToWorldMatrix;
+            ref readonly var m = ref tm.Transform.WorldMatrixForPass(pass);
             var k = tm.CharacterSize / font.BaseSize;
             var spacing = font.BaseSize * 0.02f;
             var lines = 1;

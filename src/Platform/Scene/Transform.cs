@@ -49,6 +49,31 @@ public class Transform
 
     public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
 
+    Matrix4x4 passWorld;
+    int passStamp;
+    static int lastPass;
+
+    /// <summary>A stamp for <see cref="WorldMatrixForPass"/>, different from every earlier one (never 0, where transforms start).</summary>
+    internal static int NewPass()
+    {
+        var p = Interlocked.Increment(ref lastPass);
+        return p != 0 ? p : Interlocked.Increment(ref lastPass);
+    }
+
+    /// <summary>
+    /// <see cref="LocalToWorldMatrix"/> for a pass over the scene in which nothing moves (a drawn
+    /// frame): computed once per <paramref name="stamp"/> here and up the parent chain.
+    /// </summary>
+    internal ref readonly Matrix4x4 WorldMatrixForPass(int stamp)
+    {
+        if (passStamp != stamp)
+        {
+            passWorld = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrixForPass(stamp);
+            passStamp = stamp;
+        }
+        return ref passWorld;
+    }
+
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 

@@ -218,4 +218,23 @@ public class AudioSourceTests
         Assert.Equal(heard.Engine.Audio.OutputPeak, unheard.Engine.Audio.OutputPeak, 1e-3f);
         if (loop) Assert.True(bandsB[3] > 0.1f, $"the tone shows in band 3 ({bandsB[3]})");
     }
+
+    [Fact]
+    public void A_fade_in_ramps_the_gain_from_silence_to_the_volume()
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 2f, amplitude: 0.5f));
+        src.Loop = true;
+        src.Play();
+        src.FadeIn(1f);
+
+        host.Step(15);
+        var quarter = host.Engine.Audio.OutputPeak;
+        host.Step(60);
+        var full = host.Engine.Audio.OutputPeak;
+
+        Assert.InRange(quarter, 0.08f, 0.18f);
+        Assert.Equal(0.5f, full, 0.01f);
+        Assert.Equal(1.25f, src.Time, 0.02f);
+    }
 }

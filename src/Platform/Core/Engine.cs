@@ -18,6 +18,7 @@ public sealed partial class Engine : IDisposable
     readonly List<EngineSystem> systems = [];
     int buildDepth;
     bool unloading;
+    internal int transformStamps;
 
     public Engine(EngineOptions? options = null)
     {

@@ -12,8 +12,24 @@ public class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    // When this transform's own values or parent last changed, on its engine's counter.
+    int stamp;
 
     protected internal Transform(SceneObject owner) => SceneObject = owner;
+
+    void Touch() => stamp = ++SceneObject.Engine.transformStamps;
+
+    /// <summary>Changes whenever this transform or one above it moves, turns, scales or changes parent (cheap to read).</summary>
+    internal int ChainStamp
+    {
+        get
+        {
+            var max = stamp;
+            for (var t = Parent; t != null; t = t.Parent)
+                if (t.stamp > max) max = t.stamp;
+            return max;
+        }
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -30,16 +46,44 @@ public class Transform
 
     public Transform Root => Parent == null ? this : Parent.Root;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Touch();
+        }
+    }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => HoopArcade.Platform.Rotation.ToEuler(localRotation);
-        set => localRotation = HoopArcade.Platform.Rotation.Euler(value);
+        set
+        {
+            localRotation = HoopArcade.Platform.Rotation.Euler(value);
+            Touch();
+        }
     }
 
     /// <summary>Row-vector matrix from this object's space to its parent's.</summary>
@@ -80,7 +124,7 @@ public class Transform
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
-        set => localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
@@ -162,6 +206,7 @@ public class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        Touch();
         OnParentChanged();
         SceneObject.Engine.ActiveChanged(SceneObject, wasActive);
     }
@@ -194,17 +239,20 @@ public class Transform
         other.localPosition = localPosition;
         other.localRotation = localRotation;
         other.localScale = localScale;
+        other.Touch();
     }
 
     internal void DetachForRemoval()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     internal void AttachChildRaw(Transform child)
     {
         child.Parent = this;
+        child.Touch();
         children.Add(child);
     }
 

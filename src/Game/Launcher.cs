@@ -6,7 +6,11 @@ public static class Launcher
     public static int RunWindow(LaunchOptions options)
     {
         // The sounds are made while the window opens; each is attached when ready and the music fades in.
-        if (!options.Demo) _ = GameSounds.MakeInBackground();
+        if (!options.Demo)
+        {
+            _ = GameSounds.MakeInBackground();
+            _ = CabinetSkinArt.MakeInBackground();
+        }
         return WindowHost.Run(options.Window, engine =>
         {
             if (options.Demo)
@@ -45,5 +49,6 @@ public static class Launcher
         }
     }
 
-    public static int Simulate(int seed, int runs) => Simulation.Run(seed, runs, Console.Out);
+    public static int Simulate(int seed, int runs, string scheme = "classic") =>
+        Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic);
 }

@@ -41,13 +41,30 @@ public class CheckScore : Component
         };
     }
 
-    protected override void OnFirstRun() => EditHighScoreText();
+    /// <summary>Copies of each effect made at the start: a fire mode shows a few of each at once.</summary>
+    const int EffectsAhead = 4;
+
+    protected override void OnFirstRun()
+    {
+        EditHighScoreText();
+        foreach (var template in listComboEffects) Prewarm(template);
+        Prewarm(dunkEffect);
+        Prewarm(timePlus);
+        Prewarm(moneyPlus);
+    }
+
+    void Prewarm(SceneObject? template)
+    {
+        if (template == null) return;
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new SceneObjectPool(Engine, template);
+        pool.Prewarm(EffectsAhead);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Ball")) return;
         var ball = other.SceneObject.Parent?.GetComponent<Ball>();
-        if (ball == null) return;
+        if (ball == null || ball.thrownByShow) return;
 
         if (!ball.isPerfect && !isFire)
         {

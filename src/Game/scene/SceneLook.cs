@@ -31,6 +31,12 @@ public static class SceneLook
     public const float BallBounciness = 0.55f;
     public const float SpinSpeed = 2.5f;
 
+    // The tap scheme throws a ball straight from where it lies (its tests are measured from a point
+    // over the floor's front half): a ball resting within about 0.15 m of the middle drops in.
+    public const float TapForceY = 5.9f;
+    public const float TapForceZ = 2.5f;
+    public static readonly Vector3 TapOrigin = new(0, 1.25f, 0);
+
     // The palette: a bright arcade look.
     public static readonly Color Ink = Color.FromHex("#1B1440");
     public static readonly Color Night = Color.FromHex("#2A1E5C");
@@ -43,6 +49,11 @@ public static class SceneLook
     public static readonly Color Cream = Color.FromHex("#FFF6E5");
     public static readonly Color Glass = new(0.7f, 0.85f, 1f, 0.14f);
 
+    // The logo's beat: the threshold on the spectrum value, the least time between two beats, the flash colours.
+    public const float BeatBias = 22f;
+    public const float BeatGap = 0.3f;
+    public static readonly Color[] LogoBeatColours = [Color.FromHex("#FF1F6A"), Violet, Color.FromHex("#FF6A2B"), Color.FromHex("#C02BD6")];
+
     /// <summary>Fire colours per ball skin (two effects each), in the order of the ball's children 2..11.</summary>
     public static readonly (Color Hot, Color Cool)[] FireColours =
     [
@@ -51,20 +62,5 @@ public static class SceneLook
         (Color.FromHex("#FFB3F0"), Color.FromHex("#C2189B")), // 6, 7: pink fire
         (Color.FromHex("#C9FFB3"), Color.FromHex("#1FAF3A")), // 8, 9: green fire
         (Color.FromHex("#E6D3FF"), Color.FromHex("#7A2BFF")), // 10, 11: violet fire
-    ];
-
-    /// <summary>Ball skins: base colour, seam colour, pattern.</summary>
-    public static readonly (string Name, Color Base, Color Seam, int Pattern)[] BallSkins =
-    [
-        ("classic", Color.FromHex("#F0772A"), Color.FromHex("#2B1408"), 0),
-        ("ice", Color.FromHex("#7FD8FF"), Color.FromHex("#0B3A66"), 1),
-        ("lime", Color.FromHex("#8BE23A"), Color.FromHex("#173D05"), 0),
-        ("ember", Color.FromHex("#E2452B"), Color.FromHex("#2E0702"), 2),
-        ("grape", Color.FromHex("#8F5BFF"), Color.FromHex("#1E0A4A"), 1),
-        ("mint", Color.FromHex("#3BE0B0"), Color.FromHex("#053D2E"), 2),
-        ("bubblegum", Color.FromHex("#FF7AC8"), Color.FromHex("#4A0530"), 0),
-        ("ocean", Color.FromHex("#2F7BFF"), Color.FromHex("#E8F1FF"), 2),
-        ("gold", Color.FromHex("#FFC93C"), Color.FromHex("#5A3A00"), 1),
-        ("night", Color.FromHex("#2C2C3A"), Color.FromHex("#FF3D8B"), 0),
     ];
 }

@@ -51,6 +51,17 @@ public sealed class SceneObjectPool
         return copy;
     }
 
+    /// <summary>Makes copies ahead (at a scene's start) until <paramref name="count"/> wait, so the first busy moment makes none.</summary>
+    public void Prewarm(int count)
+    {
+        while (free.Count < count)
+        {
+            var copy = engine.Instantiate(Template, Vector3.Zero, Quaternion.Identity);
+            copy.pool = this;
+            Return(copy);
+        }
+    }
+
     internal void Return(SceneObject obj)
     {
         if (obj.pooledFree) return;

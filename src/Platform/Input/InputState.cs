@@ -24,24 +24,11 @@ public struct InputSample
     /// <summary>Anything else the player did (a key, a wheel): wakes idle screens.</summary>
     public bool OtherInput;
 
-    /// <summary>Text-entry keys that went down (dialogs such as a name entry read them).</summary>
-    public EntryKeys Keys;
+    /// <summary>The desktop keys that went down.</summary>
+    public Keys KeysPressed;
 
-    /// <summary>A letter or digit typed in this frame, or '\0'.</summary>
+    /// <summary>A letter or digit typed in this frame, or '\0' (dialogs such as a name entry read it).</summary>
     public char TypedChar;
-}
-
-/// <summary>The keys a text-entry dialog listens to, besides typed characters.</summary>
-[Flags]
-public enum EntryKeys
-{
-    None = 0,
-    Up = 1,
-    Down = 2,
-    Left = 4,
-    Right = 8,
-    Confirm = 16,
-    Erase = 32,
 }
 
 /// <summary>
@@ -72,8 +59,10 @@ public sealed class InputState
 
     public bool BackPressed { get; private set; }
 
-    /// <summary>Text-entry keys that went down this frame.</summary>
-    public EntryKeys KeysPressed { get; private set; }
+    /// <summary>The desktop keys that went down in this frame.</summary>
+    public Keys KeysPressed { get; private set; }
+
+    public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
 
     /// <summary>The letter or digit typed this frame, or '\0'.</summary>
     public char TypedChar { get; private set; }
@@ -85,7 +74,7 @@ public sealed class InputState
     public void ConsumeKeys()
     {
         BackPressed = false;
-        KeysPressed = EntryKeys.None;
+        KeysPressed = Keys.None;
         TypedChar = '\0';
     }
 
@@ -136,9 +125,9 @@ public sealed class InputState
         PointerDelta = position - PointerPosition;
         PointerPosition = position;
         BackPressed = sample.BackPressed;
-        KeysPressed = sample.Keys;
+        KeysPressed = sample.KeysPressed;
         TypedChar = sample.TypedChar;
-        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput ||
+        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput || sample.KeysPressed != Keys.None ||
                    PointerDelta.LengthSquared() > 1f;
     }
 }

@@ -6,13 +6,21 @@ public static class HoopGame
     public static void Boot(Engine engine)
     {
         GameplayScene.Register(engine);
+        engine.Recorder?.Begin(engine.Prefs);
         engine.Scenes.LoadNow(GameplayScene.Name);
     }
 
-    /// <summary>A headless game for tests and tools, already on its start screen.</summary>
-    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null)
+    /// <summary>The player's own game: every frame recorded from the boot, so each run can be kept as a replay.</summary>
+    public static void BootRecorded(Engine engine)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder });
+        engine.Recorder = new InputRecorder(engine.Random.Seed);
+        Boot(engine);
+    }
+
+    /// <summary>A headless game for tests and tools, already on its start screen.</summary>
+    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null, bool record = false)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, Record = record });
         seedPrefs?.Invoke(host.Prefs);
         Boot(host.Engine);
         host.Step();

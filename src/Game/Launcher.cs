@@ -15,7 +15,7 @@ public static class Launcher
                 engine.Scenes.LoadNow(DemoScene.Name);
                 return;
             }
-            HoopGame.Boot(engine);
+            HoopGame.BootRecorded(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
     }
@@ -45,5 +45,53 @@ public static class Launcher
         }
     }
 
-    public static int Simulate(int seed, int runs) => Simulation.Run(seed, runs, Console.Out);
+    public static int Simulate(int seed, int runs, string? dataFolder) => Simulation.Run(seed, runs, Console.Out, dataFolder);
+
+    /// <summary>Plays a replay headless and says whether it reaches the score it claims: 0 yes, 1 no, 2 unreadable.</summary>
+    public static int VerifyReplay(string path, TextWriter output)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Read(path);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine("hoop-arcade: " + e.Message);
+            return 2;
+        }
+        var check = ReplayPlayer.Verify(replay);
+        output.WriteLine(Verdict(path, check));
+        return check.Matches ? 0 : 1;
+    }
+
+    static string Verdict(string path, ReplayCheck check) => FormattableString.Invariant(
+        $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
+
+    /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
+    public static int WatchReplay(string path, WindowOptions window)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Read(path);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine("hoop-arcade: " + e.Message);
+            return 2;
+        }
+        _ = GameSounds.MakeInBackground();
+        var matches = false;
+        var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>
+        {
+            var score = GameController.instance?.score ?? 0;
+            matches = !stopped && score == replay.Score;
+            Console.WriteLine(stopped
+                ? $"{Path.GetFileName(path)}: stopped before the end."
+                : Verdict(path, new ReplayCheck(score, replay.Score, replay.RunEnd, TimeSpan.Zero)));
+            engine.Quit();
+        }, showLead: false)));
+        return code != 0 ? code : matches ? 0 : 1;
+    }
 }

@@ -58,10 +58,44 @@ public static class Program
         var simSeed = new Option<int>("--seed") { Description = "Seed of the first run.", DefaultValueFactory = _ => 1 };
         var simRuns = new Option<int>("--runs") { Description = "How many 60-second runs to play.", DefaultValueFactory = _ => 1 };
         var simulate = new Command("simulate", "Play full runs headless with the autoplay player; one JSON line per run.");
+        var simData = new Option<string?>("--data-dir") { Description = "Keep the runs' history and replays in this folder, as played runs are." };
         simulate.Options.Add(simSeed);
         simulate.Options.Add(simRuns);
-        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns)));
+        simulate.Options.Add(simData);
+        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns),
+            r.GetValue(simData) is { } d ? Path.GetFullPath(d) : null));
         root.Subcommands.Add(simulate);
+
+        var replayFile = new Argument<string>("FILE") { Description = "A replay from the replays folder." };
+        var verify = new Option<bool>("--verify") { Description = "Play it headless and print the score it reaches and whether it matches the stored one." };
+        var replay = new Command("replay", "Watch a kept run again in a window, or verify its score headless.");
+        replay.Arguments.Add(replayFile);
+        foreach (var o in new Option[] { verify, size, noSound, verbose, dataDir }) replay.Options.Add(o);
+        replay.SetAction(r =>
+        {
+            var file = r.GetValue(replayFile)!;
+            if (r.GetValue(verify)) return Launcher.VerifyReplay(file, Console.Out);
+            WindowOptions window;
+            try
+            {
+                var s = r.GetValue(size);
+                // Only the log is written there: the replay plays from its own preferences, kept in memory.
+                window = new WindowOptions
+                {
+                    DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default()),
+                    Verbose = r.GetValue(verbose),
+                    Size = s == null ? null : ParseSize(s),
+                    NoSound = r.GetValue(noSound),
+                };
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                return 2;
+            }
+            return Launcher.WatchReplay(file, window);
+        });
+        root.Subcommands.Add(replay);
 
         return root.Parse(args).Invoke();
     }

@@ -34,6 +34,7 @@ public class CheckScore : Component
         if (!other.SceneObject.CompareTag("Ball")) return;
         var ball = other.SceneObject.Parent?.GetComponent<Ball>();
         if (ball == null) return;
+        RunTracker.instance?.OnBasket(ball.SceneObject, ball.isPerfect);
 
         if (!ball.isPerfect && !isFire)
         {

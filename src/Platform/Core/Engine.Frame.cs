@@ -10,6 +10,7 @@ public sealed partial class Engine
     public void RunFrame(float unscaledDelta, in InputSample input)
     {
         current = this;
+        Recorder?.Record(unscaledDelta, input);
         var steps = Clock.BeginFrame(unscaledDelta);
         Input.Apply(input);
         for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();

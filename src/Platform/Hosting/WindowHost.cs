@@ -10,7 +10,7 @@ namespace HoopArcade.Platform;
 /// every overlay facility (the canvas) on top. Closing the window, Ctrl+C or
 /// <see cref="Engine.Quit"/> end the run with the preferences flushed.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     /// <summary>Exit code when no window can be opened (no display, no GL).</summary>
     public const int NoDisplayExitCode = 2;
@@ -34,7 +34,7 @@ public sealed class WindowHost : IDisposable
         world = new WorldDrawer(gpu, font);
     }
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; }
 
     /// <summary>Textures and meshes on the GPU, shared with overlay drawers that need them.</summary>
     public GpuResources Gpu => gpu;
@@ -83,6 +83,7 @@ public sealed class WindowHost : IDisposable
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnSignal);
             using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnSignal);
             boot(host.Engine);
+            host.SwitchIfAsked();
             while (host.RunFrame()) { }
             return host.SaveScreenshotFailed ? 1 : 0;
         }
@@ -104,15 +105,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             var prefs = new PreferencesStore(options.DataFolder, log);
-            var engine = new Engine(new EngineOptions
-            {
-                Seed = options.Seed ?? Environment.TickCount,
-                Log = log,
-                Prefs = prefs,
-                Headless = false,
-                NoSound = options.NoSound,
-            });
-            var host = new WindowHost(options, engine);
+            var host = new WindowHost(options, MakeEngine(options, options.Seed ?? Environment.TickCount, log, prefs));
             Current = host;
             return host;
         }
@@ -216,13 +209,20 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         Mapping = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var sample = ReadInput(Mapping);
-        Engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f), sample);
+        if (source != null) RunSourceFrames();
+        else
+        {
+            var sample = ReadInput(Mapping);
+            // Whole ticks, the remainder carried, so a recorded session replays frame for frame.
+            Engine.RunFrame(InputRecorder.Quantize(Math.Min(Raylib.GetFrameTime(), 0.1f), ref frameCarry), sample);
+        }
 
         frames++;
         var last = options.Frames is int n && frames >= n;
         Draw(last && options.Screenshot != null ? options.Screenshot : null);
-        return !last && !Engine.QuitRequested;
+        var quit = Engine.QuitRequested;
+        SwitchIfAsked();
+        return !last && !quit;
     }
 
     static InputSample ReadInput(ScreenMapping mapping)

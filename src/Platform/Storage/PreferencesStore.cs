@@ -73,6 +73,10 @@ public sealed class PreferencesStore
         IsDirty = true;
     }
 
+    /// <summary>Copies of every value, for a recording of the session that starts from them.</summary>
+    public (Dictionary<string, int> Ints, Dictionary<string, string> Texts) Snapshot() =>
+        (new Dictionary<string, int>(ints, StringComparer.Ordinal), new Dictionary<string, string>(texts, StringComparer.Ordinal));
+
     /// <summary>All keys, for tools and tests.</summary>
     public IEnumerable<string> Keys => ints.Keys.Concat(texts.Keys);
 
@@ -82,7 +86,7 @@ public sealed class PreferencesStore
         if (!IsDirty || path == null || blocked) return;
         try
         {
-            WriteAtomically(path, Serialize());
+            AtomicFile.Write(path, Serialize());
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -105,19 +109,6 @@ public sealed class PreferencesStore
         root["ints"] = i;
         root["texts"] = t;
         return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
-    }
-
-    static void WriteAtomically(string target, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, target, overwrite: true);
     }
 
     void Load()

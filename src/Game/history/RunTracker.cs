@@ -37,6 +37,9 @@ public class RunTracker : Component
     /// <summary>Raised once a run is written (the game-over screen offers Watch then).</summary>
     public event Action<RunRecord>? RunFinished;
 
+    /// <summary>Raised when a run's first frame of play is seen.</summary>
+    public event Action? RunStarted;
+
     /// <summary>The data folder of this session; none when the preferences live only in memory (replays, tests).</summary>
     public string? DataFolder => Engine.Prefs.FilePath is { } p ? Path.GetDirectoryName(p) : null;
 
@@ -94,6 +97,7 @@ public class RunTracker : Component
             shotOfBall[i] = -1;
             wasPerfect[i] = balls[i]?.GetComponent<Ball>()?.isPerfect ?? false;
         }
+        RunStarted?.Invoke();
     }
 
     void Observe()

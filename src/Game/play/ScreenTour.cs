@@ -9,7 +9,7 @@ public class ScreenTour : Component
     public string target = "start";
     int frame;
 
-    public static readonly string[] Targets = ["start", "run", "fire", "pause", "gameover", "settings", "shop"];
+    public static readonly string[] Targets = ["start", "run", "fire", "pause", "gameover", "settings", "shop", "stats", "comfort"];
 
     protected override void OnFrame()
     {
@@ -50,6 +50,13 @@ public class ScreenTour : Component
                 break;
             case ("shop", 20):
                 Press(ui.btnShop);
+                break;
+            case ("stats", 20):
+                StatsScreen.instance?.Open();
+                break;
+            case ("comfort", 20):
+                Press(ui.btnSetting);
+                Engine.Screens.Show(GameplayScene.ComfortScreenName);
                 break;
         }
     }

@@ -79,8 +79,7 @@ public static partial class GameplayScene
         score.timePlusTransform = popUps.points;
         score.moneyPlusTransform = popUps.coins;
 
-        // Last, so it sees each frame's throws after the throw controller made them.
-        e.CreateObject("RunTracker").AddComponent<RunTracker>();
+        BuildHistory(e, cam, score);
 
         var shop = BuildShop(e, shopParts);
         shop.isFloorMove = true;

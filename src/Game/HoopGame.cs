@@ -6,6 +6,8 @@ public static class HoopGame
     public static void Boot(Engine engine)
     {
         GameplayScene.Register(engine);
+        // A game booted after another in the same process must not hear the last one's music.
+        AudioSpectrum.spectrumValue = 0;
         engine.Recorder?.Begin(engine.Prefs);
         engine.Scenes.LoadNow(GameplayScene.Name);
     }

@@ -11,7 +11,7 @@ public sealed class GameFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<string> Sounds = [];
 
-    public GameFixture(bool tutorialDone = true, int seed = 1, string? dataFolder = null, Action<PreferencesStore>? prefs = null)
+    public GameFixture(bool tutorialDone = true, int seed = 1, string? dataFolder = null, Action<PreferencesStore>? prefs = null, bool record = false)
     {
         ResetStatics();
         Host = HoopGame.Headless(seed, dataFolder, p =>
@@ -22,7 +22,7 @@ public sealed class GameFixture : IDisposable
                 p.SetInt("Tutorial", 1);
             }
             prefs?.Invoke(p);
-        });
+        }, record);
         Audio.Played += Sounds.Add;
     }
 

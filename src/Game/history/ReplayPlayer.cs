@@ -31,6 +31,7 @@ public static class ReplayPlayer
     public static ReplayCheck Verify(Replay replay)
     {
         var watch = Stopwatch.StartNew();
+        using var statics = GameStatics.SetAside();
         using var host = Boot(replay);
         var feed = new RecordedInputPlayer(replay.Input);
         while (feed.Frame < replay.RunEnd && feed.Next(out var dt, out var input)) host.RunFrame(dt, input);

@@ -106,6 +106,8 @@ public class StatsScreen : Component
             if (summary != null) summary.Text = "";
             SetWatch(watchBest, false);
             SetWatch(watchLast, false);
+            foreach (var pool in new[] { bars, accuracyDots, lineDots, shotDots })
+                foreach (var dot in pool) dot.SceneObject.SetActive(false);
             return;
         }
 

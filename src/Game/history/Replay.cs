@@ -10,7 +10,7 @@ public sealed class ReplayException(string message) : Exception(message);
 /// <summary>
 /// A kept run: the session's seed, the preferences it booted with, every frame's length and
 /// every input change from the boot up to the end of the run, plus what the run scored.
-/// Playing the input into a fresh game reaches the same score; see docs/replay-format.md.
+/// Playing the input into a fresh game reaches the same score; the README's "Replay files" lists the members.
 /// </summary>
 public sealed class Replay
 {

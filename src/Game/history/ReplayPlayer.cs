@@ -27,6 +27,24 @@ public static class ReplayPlayer
         foreach (var (k, v) in input.Texts) prefs.SetString(k, v);
     }
 
+    /// <summary>
+    /// Whether a kept replay proves <paramref name="score"/>: it can be read, claims that score and
+    /// reaches it when played headless. For boards that mark the scores a replay stands behind.
+    /// </summary>
+    public static bool Proves(string dataFolder, string? replayName, int score)
+    {
+        if (ReplayStore.Find(dataFolder, replayName) is not { } path) return false;
+        try
+        {
+            var replay = Replay.Read(path);
+            return replay.Score == score && Verify(replay).Matches;
+        }
+        catch (ReplayException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Plays the whole replay headless and compares the score it reaches with the stored one.</summary>
     public static ReplayCheck Verify(Replay replay)
     {

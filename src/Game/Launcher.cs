@@ -47,22 +47,31 @@ public static class Launcher
 
     public static int Simulate(int seed, int runs, string? dataFolder) => Simulation.Run(seed, runs, Console.Out, dataFolder);
 
-    /// <summary>Plays a replay headless and says whether it reaches the score it claims: 0 yes, 1 no, 2 unreadable.</summary>
-    public static int VerifyReplay(string path, TextWriter output)
+    /// <summary>Plays replays headless and says whether each reaches the score it claims: 0 all do, 1 one does not, 2 one is unreadable.</summary>
+    public static int VerifyReplays(IReadOnlyList<string> paths, TextWriter output)
     {
-        Replay replay;
-        try
+        // All at once on every core, while the file is read: made one by one at boot they would take twice as long.
+        var sounds = GameSounds.MakeInBackground();
+        var code = 0;
+        foreach (var path in paths)
         {
-            replay = Replay.Read(path);
+            Replay replay;
+            try
+            {
+                replay = Replay.Read(path);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                code = 2;
+                continue;
+            }
+            sounds.Wait();
+            var check = ReplayPlayer.Verify(replay);
+            output.WriteLine(Verdict(path, check));
+            if (!check.Matches && code == 0) code = 1;
         }
-        catch (ReplayException e)
-        {
-            Console.Error.WriteLine("hoop-arcade: " + e.Message);
-            return 2;
-        }
-        var check = ReplayPlayer.Verify(replay);
-        output.WriteLine(Verdict(path, check));
-        return check.Matches ? 0 : 1;
+        return code;
     }
 
     static string Verdict(string path, ReplayCheck check) => FormattableString.Invariant(

@@ -66,15 +66,21 @@ public static class Program
             r.GetValue(simData) is { } d ? Path.GetFullPath(d) : null));
         root.Subcommands.Add(simulate);
 
-        var replayFile = new Argument<string>("FILE") { Description = "A replay from the replays folder." };
+        var replayFile = new Argument<string[]>("FILE") { Description = "A replay from the replays folder (with --verify, any number of them).", Arity = ArgumentArity.OneOrMore };
         var verify = new Option<bool>("--verify") { Description = "Play it headless and print the score it reaches and whether it matches the stored one." };
         var replay = new Command("replay", "Watch a kept run again in a window, or verify its score headless.");
         replay.Arguments.Add(replayFile);
         foreach (var o in new Option[] { verify, size, noSound, verbose, dataDir }) replay.Options.Add(o);
         replay.SetAction(r =>
         {
-            var file = r.GetValue(replayFile)!;
-            if (r.GetValue(verify)) return Launcher.VerifyReplay(file, Console.Out);
+            var files = r.GetValue(replayFile)!;
+            if (r.GetValue(verify)) return Launcher.VerifyReplays(files, Console.Out);
+            if (files.Length != 1)
+            {
+                Console.Error.WriteLine("hoop-arcade: replay plays one file in the window; --verify checks several.");
+                return 2;
+            }
+            var file = files[0];
             WindowOptions window;
             try
             {

@@ -209,20 +209,23 @@ public class StatsScreen : Component
     void PlaceShots(RunRecord run, bool safe)
     {
         var counts = new int[3];
-        for (var i = 0; i < shotDots.Length; i++)
-        {
-            var on = i < run.Shots.Count;
-            var dot = shotDots[i];
-            dot.SceneObject.SetActive(on);
-            if (!on) continue;
-            var s = run.Shots[i];
-            counts[(int)s.Result]++;
-            // Virtual pixels, origin bottom-left, into the little screen centred on its card.
-            var x = (Math.Clamp(s.X, 0, VirtualScreen.Width) - VirtualScreen.Width / 2f) * ShotScale;
-            var y = (Math.Clamp(s.Y, 0, VirtualScreen.Height) - VirtualScreen.Height / 2f) * ShotScale;
-            UiKit.R(dot.SceneObject).AnchoredPosition = new Vector2(x, y);
-            dot.Color = ComfortSettings.ResultColour(s.Result, safe).WithAlpha(0.9f);
-        }
+        var used = 0;
+        // Misses first, perfect ones last: where throws overlap, the best result stays on top.
+        for (var pass = ShotResult.Miss; pass <= ShotResult.Perfect; pass++)
+            foreach (var s in run.Shots)
+            {
+                if (s.Result != pass) continue;
+                counts[(int)s.Result]++;
+                if (used == shotDots.Length) continue;
+                var dot = shotDots[used++];
+                dot.SceneObject.SetActive(true);
+                // Virtual pixels, origin bottom-left, into the little screen centred on its card.
+                var x = (Math.Clamp(s.X, 0, VirtualScreen.Width) - VirtualScreen.Width / 2f) * ShotScale;
+                var y = (Math.Clamp(s.Y, 0, VirtualScreen.Height) - VirtualScreen.Height / 2f) * ShotScale;
+                UiKit.R(dot.SceneObject).AnchoredPosition = new Vector2(x, y);
+                dot.Color = ComfortSettings.ResultColour(s.Result, safe).WithAlpha(0.9f);
+            }
+        for (var i = used; i < shotDots.Length; i++) shotDots[i].SceneObject.SetActive(false);
         ShotResult[] order = [ShotResult.Perfect, ShotResult.Basket, ShotResult.Miss];
         string[] names = ["PERFECT", "BASKET", "MISS"];
         for (var i = 0; i < legendDots.Length && i < order.Length; i++)

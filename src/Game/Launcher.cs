@@ -6,7 +6,11 @@ public static class Launcher
     public static int RunWindow(LaunchOptions options)
     {
         // The sounds are made while the window opens; the scene waits only for what is not ready.
-        if (!options.Demo) _ = GameSounds.MakeInBackground();
+        if (!options.Demo)
+        {
+            _ = GameSounds.MakeInBackground();
+            _ = CabinetSkinArt.MakeInBackground();
+        }
         return WindowHost.Run(options.Window, engine =>
         {
             if (options.Demo)

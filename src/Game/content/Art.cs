@@ -28,55 +28,6 @@ public static class Art
         return t * t * (3 - 2 * t);
     }
 
-    /// <summary>A ball skin: a base colour with dark seams, laid out for a sphere's UVs.</summary>
-    public static Texture BallSkin(string name, Color baseColor, Color seam, int pattern = 0) => Cached("ball-" + name, 256, 128, t =>
-        Fill(t, (u, v) =>
-        {
-            var lon = u * MathF.Tau;
-            var lat = (v - 0.5f) * MathF.PI;
-            var p = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
-            // Four classic seams: the equator, a meridian ring and two curved side seams.
-            var d = MathF.Min(MathF.Abs(p.Y), MathF.Abs(p.X));
-            d = MathF.Min(d, MathF.Abs(MathF.Abs(p.Z) - 0.62f - 0.25f * p.Y * p.Y));
-            var line = 1 - Smooth01(0.025f, 0.045f, d);
-            var grain = 0.93f + 0.07f * Hash(MathF.Floor(u * 180), MathF.Floor(v * 90));
-            var c = baseColor;
-            if (pattern == 1 && ((int)MathF.Floor((lat + 2) * 3) % 2 == 0)) c = Color.Lerp(c, Color.White, 0.35f);
-            if (pattern == 2 && MathF.Abs(p.Y) < 0.3f) c = Color.Lerp(c, seam, 0.35f);
-            var lit = new Color(c.r * grain, c.g * grain, c.b * grain, 1);
-            return Color.Lerp(lit, seam, line);
-        }));
-
-    /// <summary>Diagonal stripes that scroll along the floor.</summary>
-    public static Texture FloorStripes(Color a, Color b) => Cached($"floor-{a}-{b}", 128, 128, t =>
-        Fill(t, (u, v) =>
-        {
-            var s = (u + v) * 4 % 1f;
-            var k = Smooth01(0.45f, 0.5f, s) - Smooth01(0.95f, 1f, s);
-            return Color.Lerp(a, b, k);
-        }));
-
-    /// <summary>A back panel: a glowing radial burst behind the hoop.</summary>
-    public static Texture BackBurst(Color inner, Color outer) => Cached($"burst-{inner}-{outer}", 256, 256, t =>
-        Fill(t, (u, v) =>
-        {
-            var x = u - 0.5f;
-            var y = v - 0.42f;
-            var r = MathF.Sqrt(x * x + y * y);
-            var angle = MathF.Atan2(y, x);
-            var ray = 0.5f + 0.5f * MathF.Cos(angle * 16);
-            var k = Math.Clamp(1.2f - r * 1.8f, 0, 1) * (0.65f + 0.35f * ray);
-            return Color.Lerp(outer, inner, k);
-        }));
-
-    /// <summary>A front panel: bold chevrons.</summary>
-    public static Texture Chevrons(Color a, Color b) => Cached($"chevrons-{a}-{b}", 256, 64, t =>
-        Fill(t, (u, v) =>
-        {
-            var s = (u * 6 + MathF.Abs(v - 0.5f) * 2) % 1f;
-            return s < 0.5f ? a : b;
-        }));
-
     /// <summary>A soft round glow, white, for sprites tinted by their renderer.</summary>
     public static Sprite Glow() => new("glow", Cached("glow", 128, 128, t =>
         Fill(t, (u, v) =>

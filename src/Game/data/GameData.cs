@@ -61,10 +61,12 @@ public class GameData : Component
 
     public int GetMachine() => Store.GetInt(CHOOSING_MACHINE);
 
-    // Unchecked: a damaged store near the limit wraps rather than crashing the run.
-    public void PlusMoney(int money) => Store.SetInt(MONEY, unchecked(Store.GetInt(MONEY) + money));
+    // Sums stop at the 32-bit limits: a rich player never wraps to a huge debt. Below zero is allowed.
+    public void PlusMoney(int money) => Store.SetInt(MONEY, Saturate((long)Store.GetInt(MONEY) + money));
 
-    public void MinusMoney(int money) => Store.SetInt(MONEY, unchecked(Store.GetInt(MONEY) - money));
+    public void MinusMoney(int money) => Store.SetInt(MONEY, Saturate((long)Store.GetInt(MONEY) - money));
+
+    static int Saturate(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 
     public int GetMoney() => Store.GetInt(MONEY);
 

@@ -76,7 +76,7 @@ public sealed class Replay
                 w.WriteStartArray();
                 w.WriteNumberValue(e.Frame);
                 w.WriteStringValue(KindCode(e.Kind));
-                if (e.Kind is RecordedInputKind.Down or RecordedInputKind.Up or RecordedInputKind.Move)
+                if (HasPosition(e.Kind))
                 {
                     w.WriteNumberValue(e.X);
                     w.WriteNumberValue(e.Y);
@@ -86,7 +86,7 @@ public sealed class Replay
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        AtomicFile.Write(path, raw.GetBuffer().AsSpan(0, (int)raw.Length));
+        AtomicFile.Write(path, raw.ToArray());
     }
 
     static string KindCode(RecordedInputKind k) => k switch
@@ -95,8 +95,12 @@ public sealed class Replay
         RecordedInputKind.Up => "u",
         RecordedInputKind.Move => "m",
         RecordedInputKind.Back => "b",
+        RecordedInputKind.Press => "p",
+        RecordedInputKind.Release => "r",
         _ => "o",
     };
+
+    static bool HasPosition(RecordedInputKind k) => k is not (RecordedInputKind.Back or RecordedInputKind.Other);
 
     static RecordedInputKind KindOf(string? code) => code switch
     {
@@ -105,6 +109,8 @@ public sealed class Replay
         "m" => RecordedInputKind.Move,
         "b" => RecordedInputKind.Back,
         "o" => RecordedInputKind.Other,
+        "p" => RecordedInputKind.Press,
+        "r" => RecordedInputKind.Release,
         _ => throw new FormatException($"unknown input kind '{code}'"),
     };
 
@@ -195,7 +201,7 @@ public sealed class Replay
         {
             var frame = e[0].GetInt32();
             var kind = KindOf(e[1].GetString());
-            var pointer = kind is RecordedInputKind.Down or RecordedInputKind.Up or RecordedInputKind.Move;
+            var pointer = HasPosition(kind);
             var x = pointer ? e[2].GetSingle() : 0;
             var y = pointer ? e[3].GetSingle() : 0;
             if (frame < last || frame >= frames || !float.IsFinite(x) || !float.IsFinite(y)) throw new FormatException("an input event is out of order or range");

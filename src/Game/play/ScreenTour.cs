@@ -9,7 +9,8 @@ public class ScreenTour : Component
     public string target = "start";
     int frame;
 
-    public static readonly string[] Targets = ["start", "run", "fire", "pause", "gameover", "settings", "shop", "stats", "comfort"];
+    public static readonly string[] Targets =
+        ["start", "run", "fire", "pause", "gameover", "settings", "shop", "shop-cabinets", "checkbuy", "nomoney", "unlock", "skin-run", "stats", "comfort"];
 
     protected override void OnFrame()
     {
@@ -48,7 +49,7 @@ public class ScreenTour : Component
             case ("settings", 20):
                 Press(ui.btnSetting);
                 break;
-            case ("shop", 20):
+            case ("shop" or "shop-cabinets" or "checkbuy" or "nomoney" or "unlock" or "skin-run", 20):
                 Press(ui.btnShop);
                 break;
             case ("stats", 20):
@@ -58,6 +59,34 @@ public class ScreenTour : Component
                 Press(ui.btnSetting);
                 Engine.Screens.Show(GameplayScene.ComfortScreenName);
                 break;
+            case ("shop-cabinets", 40):
+                Press(ShopController.instance?.btnMachineTab);
+                break;
+            default:
+                if (target is "checkbuy" or "nomoney" or "unlock" or "skin-run") BuyFirstBall(frame);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Steps to the first ball for sale and presses Buy: with its price in coins that opens the
+    /// confirmation, without them the no-money screen. Further on: Yes, the unlock screen, Choose, and a run.
+    /// </summary>
+    void BuyFirstBall(int at)
+    {
+        var shop = ShopController.instance;
+        var view = ScrollView.instance;
+        if (shop == null || view == null) return;
+        switch (at)
+        {
+            case 40: view.ScrollingRightDown(true); break;
+            case 41: view.ScrollingRightUp(false); break;
+            case 60: Press(shop.btnBuy); break;
+            case 90 when target is "unlock" or "skin-run": Press(shop.btnYesBuy); break;
+            case 120 when target == "skin-run": Press(Engine.Screens.Get(ShopTexts.BUY_UI)?.FindChild("Great")); break;
+            case 140 when target == "skin-run": Press(shop.btnChoose); break;
+            case 160 when target == "skin-run": Press(shop.btnBackInShop); break;
+            case 180 when target == "skin-run": Press(UIController.instance?.btnPlay); break;
         }
     }
 

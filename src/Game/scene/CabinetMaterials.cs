@@ -35,27 +35,4 @@ public sealed class CabinetMaterials
     public readonly Material neonBlue = new("neonBlue", SceneLook.Sky) { Unlit = true };
 
     public MeshRenderer? FloorRenderer;
-
-    /// <summary>The first cabinet and ball, until the shop paints the chosen ones.</summary>
-    public void ApplyDefaultSkin()
-    {
-        var ball = SceneLook.BallSkins[0];
-        ballSkins.MainTexture = Art.BallSkin(ball.Name, ball.Base, ball.Seam, ball.Pattern);
-        ballBorder.Color = ball.Seam;
-
-        frontWall.MainTexture = Art.Chevrons(SceneLook.Violet, SceneLook.Night);
-        frontWall.TextureScale = new Vector2(1.32f, 1);
-        frontWall.TextureOffset = new Vector2(-0.17f, -1.24f);
-        behindWall_1.MainTexture = Art.BackBurst(SceneLook.Pink, SceneLook.Night);
-        behindWall_2.Color = SceneLook.Night;
-        floor.MainTexture = Art.FloorStripes(Color.FromHex("#3A2A7A"), Color.FromHex("#4B36A0"));
-        floor.TextureScale = new Vector2(2, 4);
-        floorBorder.Color = SceneLook.Yellow;
-        floorLeft.Color = floorRight.Color = SceneLook.Violet;
-        borderLeft_Big.Color = borderRight_Big.Color = Color.FromHex("#3B2A8C");
-        borderLeft_Small.Color = borderRight_Small.Color = SceneLook.Yellow;
-        lineLeft_Small.Color = lineRight_Small.Color = SceneLook.Sky;
-        lineLeft_Big.Color = lineRight_Big.Color = SceneLook.Pink;
-        barrier.Color = SceneLook.Orange;
-    }
 }

@@ -13,8 +13,8 @@ public static partial class GameplayScene
     /// <summary>The pieces of the screens that the shop controller is wired to.</summary>
     public sealed class ShopParts
     {
-        public TextLabel? moneyGP, moneyShop;
-        public SceneObject? content, back;
+        public TextLabel? moneyGP;
+        public ShopController? shop;
     }
 
     static UIController BuildScreens(Engine e, Displays displays, out PopUpAnchors popUps, out TextLabel fpsLabel, out ShopParts shopParts)
@@ -63,7 +63,21 @@ public static partial class GameplayScene
             screens.Register(name, obj, Cat);
             if (name != "START_UI") obj.SetActive(false);
         }
+        ShopDialogs(e, canvas, shopParts.shop!);
+        // Last, so it shows over every screen and dialog.
+        SaveNoticeBar(e, canvas, uiObj);
         return ui;
+    }
+
+    /// <summary>A strip at the top, over every screen, that says once why progress is not being saved.</summary>
+    static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
+    {
+        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 170));
+        UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
+        var notice = host.AddComponent<SaveNotice>();
+        notice.panel = bar;
+        notice.label = UiKit.Text(e, bar.Transform, "Text", "", 40, SceneLook.Yellow, Vector2.Zero, new Vector2(960, 150));
+        bar.SetActive(false);
     }
 
     static SceneObject Backdrop(Engine e, Transform canvas, string name, float alpha)
@@ -242,36 +256,6 @@ public static partial class GameplayScene
         ui.btnBackInQuit = UiKit.Button(e, card.Transform, "No", "NO", new Vector2(0.5f), new Vector2(170, -110), new Vector2(280, 130),
             SceneLook.Mint, SceneLook.Ink, ui.No_Quit, ui.Button_BackInQuitDown, ui.Button_BackInQuitUp, 60);
         return screen;
-    }
-
-    static SceneObject ShopScreen(Engine e, Transform canvas, UIController ui, ShopParts parts)
-    {
-        var screen = Backdrop(e, canvas, "Shop", 0.92f);
-        UiKit.Text(e, screen.Transform, "Title", "SHOP", 130, SceneLook.Yellow, new Vector2(0, 760), new Vector2(800, 170), outline: true);
-        CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
-        parts.moneyShop = money;
-        var content = UiKit.Rect(e, screen.Transform, "Content", new Vector2(0.5f), new Vector2(0, 40), new Vector2(1000, 1200));
-        parts.content = content;
-        var back = UiKit.Button(e, screen.Transform, "Back", "BACK", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(420, 130),
-            SceneLook.Sky, SceneLook.Ink, ui.Button_BackInShop, fontSize: 64);
-        parts.back = back;
-        return screen;
-    }
-
-    static ShopController BuildShop(Engine e, ShopParts parts)
-    {
-        var shop = e.CreateObject("ShopController").AddComponent<ShopController>();
-        shop.moneyGP = parts.moneyGP;
-        shop.moneyShop = parts.moneyShop;
-        if (parts.content != null)
-            UiKit.Text(e, parts.content.Transform, "Soon", "NEW SKINS ARRIVE SOON", 56, SceneLook.Cream, Vector2.Zero, new Vector2(900, 100));
-        if (parts.back?.GetComponent<Button>() is { } back)
-        {
-            var t = parts.back.Transform;
-            back.PointerDown += () => t.LocalScale = new Vector3(0.85f);
-            back.PointerUp += () => t.LocalScale = Vector3.One;
-        }
-        return shop;
     }
 
     static void BuildSound(Engine e)

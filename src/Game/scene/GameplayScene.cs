@@ -80,10 +80,7 @@ public static partial class GameplayScene
         score.moneyPlusTransform = popUps.coins;
 
         BuildHistory(e, cam, score);
-
-        var shop = BuildShop(e, shopParts);
-        shop.isFloorMove = true;
-        materials.ApplyDefaultSkin();
+        BuildShop(shopParts, materials);
     }
 
     // ---- camera ----

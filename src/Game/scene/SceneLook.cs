@@ -52,19 +52,4 @@ public static class SceneLook
         (Color.FromHex("#C9FFB3"), Color.FromHex("#1FAF3A")), // 8, 9: green fire
         (Color.FromHex("#E6D3FF"), Color.FromHex("#7A2BFF")), // 10, 11: violet fire
     ];
-
-    /// <summary>Ball skins: base colour, seam colour, pattern.</summary>
-    public static readonly (string Name, Color Base, Color Seam, int Pattern)[] BallSkins =
-    [
-        ("classic", Color.FromHex("#F0772A"), Color.FromHex("#2B1408"), 0),
-        ("ice", Color.FromHex("#7FD8FF"), Color.FromHex("#0B3A66"), 1),
-        ("lime", Color.FromHex("#8BE23A"), Color.FromHex("#173D05"), 0),
-        ("ember", Color.FromHex("#E2452B"), Color.FromHex("#2E0702"), 2),
-        ("grape", Color.FromHex("#8F5BFF"), Color.FromHex("#1E0A4A"), 1),
-        ("mint", Color.FromHex("#3BE0B0"), Color.FromHex("#053D2E"), 2),
-        ("bubblegum", Color.FromHex("#FF7AC8"), Color.FromHex("#4A0530"), 0),
-        ("ocean", Color.FromHex("#2F7BFF"), Color.FromHex("#E8F1FF"), 2),
-        ("gold", Color.FromHex("#FFC93C"), Color.FromHex("#5A3A00"), 1),
-        ("night", Color.FromHex("#2C2C3A"), Color.FromHex("#FF3D8B"), 0),
-    ];
 }

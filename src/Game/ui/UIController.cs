@@ -238,18 +238,8 @@ public partial class UIController : Component
         Screens.Hide("START_UI");
         var shop = ShopController.instance;
         if (shop == null) return;
-        shop.ballTab?.SetActive(true);
-        shop.machineTab?.SetActive(false);
-        shop.Check_Unlock();
-        SetTabButton(shop.btnBallTab, interactable: false, __Color.white);
-        SetTabButton(shop.btnMachineTab, interactable: true, __Color.alpha_half);
-    }
-
-    static void SetTabButton(SceneObject? tab, bool interactable, Color tint)
-    {
-        if (tab == null) return;
-        if (tab.GetComponent<Button>() is { } button) button.Interactable = interactable;
-        if (tab.GetComponent<Image>() is { } image) image.Color = tint;
+        // The shop always opens on the ball tab, with the ball in use selected.
+        shop.OpenBallTab();
     }
 
     public void Button_BackInShop()

@@ -46,7 +46,7 @@ public sealed partial class Engine
         ProcessTimedDestroy();
         ProcessDestroyQueue();
         Scenes.ProcessPending();
-        Prefs.Save();
+        Prefs.Save(Clock.RealTimeAsDouble);
         for (var i = 0; i < systems.Count; i++) systems[i].EndFrame();
     }
 

@@ -13,6 +13,10 @@ public enum RecordedInputKind : byte
     Back,
     /// <summary>Any other key or the wheel.</summary>
     Other,
+    /// <summary>A press the host delivered as an event (in order with the frame's other events).</summary>
+    Press,
+    /// <summary>A release the host delivered as an event.</summary>
+    Release,
 }
 
 /// <summary>One input change and the frame (counted from the recording's start) it took effect in.</summary>
@@ -114,6 +118,8 @@ public sealed class InputRecorder
         var p = s.PointerPosition;
         if (s.PointerHeld != last.PointerHeld) Add(new RecordedInput(f, s.PointerHeld ? RecordedInputKind.Down : RecordedInputKind.Up, p.X, p.Y));
         else if (p != last.PointerPosition) Add(new RecordedInput(f, RecordedInputKind.Move, p.X, p.Y));
+        foreach (var e in s.PointerEvents.Span)
+            Add(new RecordedInput(f, e.Kind == PointerEventKind.Down ? RecordedInputKind.Press : RecordedInputKind.Release, e.Position.X, e.Position.Y));
         if (s.BackPressed) Add(new RecordedInput(f, RecordedInputKind.Back, 0, 0));
         if (s.OtherInput) Add(new RecordedInput(f, RecordedInputKind.Other, 0, 0));
         last = s;
@@ -145,6 +151,7 @@ public sealed class RecordedInputPlayer(InputRecording recording) : IFrameSource
 {
     int run, inRun, next;
     InputSample sample;
+    PointerEvent[] delivered = new PointerEvent[8];
 
     /// <summary>Frames handed out so far.</summary>
     public int Frame { get; private set; }
@@ -169,6 +176,7 @@ public sealed class RecordedInputPlayer(InputRecording recording) : IFrameSource
         inRun++;
         sample.BackPressed = false;
         sample.OtherInput = false;
+        var count = 0;
         var events = recording.Events;
         while (next < events.Count && events[next].Frame <= Frame)
         {
@@ -193,8 +201,14 @@ public sealed class RecordedInputPlayer(InputRecording recording) : IFrameSource
                 case RecordedInputKind.Other:
                     sample.OtherInput = true;
                     break;
+                case RecordedInputKind.Press or RecordedInputKind.Release:
+                    if (count == delivered.Length) Array.Resize(ref delivered, count * 2);
+                    delivered[count++] = new PointerEvent(e.Kind == RecordedInputKind.Press ? PointerEventKind.Down : PointerEventKind.Up, new(e.X, e.Y));
+                    break;
             }
         }
+        // The engine copies them at once, so one buffer serves every frame.
+        sample.PointerEvents = delivered.AsMemory(0, count);
         Frame++;
         input = sample;
         return true;

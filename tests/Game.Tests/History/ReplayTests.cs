@@ -42,8 +42,8 @@ public sealed class ReplayTests : IDisposable
 
         // The first throw's grab lands on nothing: everything after it plays out differently.
         var events = replay.Input.Events.ToList();
-        var play = events.FindIndex(e => e.Kind == RecordedInputKind.Up);
-        var grab = events.FindIndex(play + 1, e => e.Kind == RecordedInputKind.Down);
+        var play = events.FindIndex(e => e.Kind == RecordedInputKind.Release);
+        var grab = events.FindIndex(play + 1, e => e.Kind == RecordedInputKind.Press);
         events[grab] = events[grab] with { X = 20, Y = 1900 };
         var changed = new Replay
         {

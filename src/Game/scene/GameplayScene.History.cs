@@ -70,7 +70,7 @@ public static partial class GameplayScene
             {
                 AudioController.instance?.PlaySound("click");
                 var on = ComfortSettings.Toggle(e.Prefs, key);
-                e.Tweens.MoveLocal(knobs[at].Transform, KnobAt(on), 0.1f).SetUnscaled();
+                e.Tweens.MoveLocal(knobs[at].Transform, ComfortKnobs.KnobAt(on), 0.1f).SetUnscaled();
                 ComfortApplier.instance?.Apply();
             }, out knobs[i], 46, captionWidth: 500);
         }
@@ -83,26 +83,6 @@ public static partial class GameplayScene
         // The knobs show the stored options whenever the screen opens.
         screen.AddComponent<ComfortKnobs>().Set(knobs, [.. rows.Select(r => r.key)]);
         return screen;
-    }
-
-    static Vector3 KnobAt(bool on) => on ? new Vector3(60, -3.7f, 0) : new Vector3(-60, -3.7f, 0);
-
-    /// <summary>Sets the comfort switches' knobs from the preferences when their screen becomes active.</summary>
-    public class ComfortKnobs : Component
-    {
-        SceneObject[] knobs = [];
-        string[] keys = [];
-
-        public void Set(SceneObject[] k, string[] names)
-        {
-            knobs = k;
-            keys = names;
-        }
-
-        protected override void OnEnable()
-        {
-            for (var i = 0; i < knobs.Length; i++) knobs[i].Transform.LocalPosition = KnobAt(Engine.Prefs.GetInt(keys[i]) != 0);
-        }
     }
 
     static SceneObject StatsLayout(Engine e, Transform canvas, StatsScreen stats)

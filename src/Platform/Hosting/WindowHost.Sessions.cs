@@ -64,6 +64,7 @@ public sealed partial class WindowHost
         var next = pending;
         pending = null;
         var log = Engine.Log;
+        var old = Engine.Prefs;
         Engine.Dispose();
         PreferencesStore prefs;
         if (next.Prefs == null) prefs = new PreferencesStore(options.DataFolder, log);
@@ -72,6 +73,8 @@ public sealed partial class WindowHost
             prefs = new PreferencesStore();
             next.Prefs(prefs);
         }
+        // After the next store opened: going back to the player's own game keeps the folder's lock throughout.
+        old.Dispose();
         Engine = MakeEngine(options, next.Seed ?? options.Seed ?? Environment.TickCount, log, prefs);
         playing = next;
         source = next.Source;

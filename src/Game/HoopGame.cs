@@ -5,6 +5,7 @@ public static class HoopGame
 {
     public static void Boot(Engine engine)
     {
+        ServiceOverrides.Apply(engine);
         GameplayScene.Register(engine);
         // A game booted after another in the same process must not hear the last one's music.
         AudioSpectrum.spectrumValue = 0;
@@ -20,10 +21,12 @@ public static class HoopGame
     }
 
     /// <summary>A headless game for tests and tools, already on its start screen.</summary>
-    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null, bool record = false)
+    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null,
+        Action<Engine>? beforeBoot = null, bool record = false)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, Record = record });
+        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName, Record = record });
         seedPrefs?.Invoke(host.Prefs);
+        beforeBoot?.Invoke(host.Engine);
         Boot(host.Engine);
         host.Step();
         return host;

@@ -15,6 +15,7 @@ public class GameData : Component
     const string CHOOSING_BALL = "Choosing_Ball";
     const string CHOOSING_MACHINE = "Choosing_Machine";
     const string MONEY = "Money";
+    const string THROW_SCHEME = "ThrowScheme";
 
     PreferencesStore Store => Engine.Prefs;
 
@@ -75,4 +76,13 @@ public class GameData : Component
     public void SetTutorial() => Store.SetInt(TUTORIAL, 0);
 
     public int GetTutorial() => Store.GetInt(TUTORIAL);
+
+    /// <summary>The throw scheme the player chose; a value this version does not know reads as the classic one.</summary>
+    public ThrowScheme GetThrowScheme() =>
+        Store.GetInt(THROW_SCHEME) is var v && Enum.IsDefined((ThrowScheme)v) ? (ThrowScheme)v : ThrowScheme.Classic;
+
+    public void SetThrowScheme(ThrowScheme scheme) => Store.SetInt(THROW_SCHEME, (int)scheme);
+
+    /// <summary>The scheme stored before the game boots (tools that start a game with one).</summary>
+    public static void SeedThrowScheme(PreferencesStore store, ThrowScheme scheme) => store.SetInt(THROW_SCHEME, (int)scheme);
 }

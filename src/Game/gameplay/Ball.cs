@@ -57,6 +57,19 @@ public class Ball : Component
         }
     }
 
+    /// <summary>
+    /// Thrown by the start screen's show rather than by the player: the hoop lets it through
+    /// unscored. The player's next throw of this ball clears it.
+    /// </summary>
+    public bool thrownByShow;
+
+    /// <summary>A throw by the player: every throw scheme calls this as it lets go.</summary>
+    public void ThrownByPlayer(bool perfect)
+    {
+        thrownByShow = false;
+        if (perfect) isPerfect = true;
+    }
+
     protected override void OnContactBegin(in Contact contact)
     {
         isPerfect = false;

@@ -33,7 +33,7 @@ public class CheckScore : Component
     {
         if (!other.SceneObject.CompareTag("Ball")) return;
         var ball = other.SceneObject.Parent?.GetComponent<Ball>();
-        if (ball == null) return;
+        if (ball == null || ball.thrownByShow) return;
         RunTracker.instance?.OnBasket(ball.SceneObject, ball.isPerfect);
 
         if (!ball.isPerfect && !isFire)
@@ -173,7 +173,11 @@ public class CheckScore : Component
         }
     }
 
-    public void Reset_Combo() => combo = 0;
+    public void Reset_Combo()
+    {
+        combo = 0;
+        UpdateComboLabel();
+    }
 
     void Init_ComboEffect()
     {

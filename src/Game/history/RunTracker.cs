@@ -10,9 +10,6 @@ public class RunTracker : Component
 {
     public static RunTracker? instance;
 
-    /// <summary>The preference the throw scheme is stored under (0 = the swipe controller).</summary>
-    public const string SchemeKey = "ThrowScheme";
-
     /// <summary>Baskets still fall after the buzzer; the game-over screen counts them up to this late.</summary>
     public const float SettleSeconds = 1.3f;
 
@@ -150,7 +147,7 @@ public class RunTracker : Component
         var date = Engine.UtcNow;
         var score = game.score;
         var best = score > bestAtStart && score > 0;
-        var scheme = Engine.Prefs.GetInt(SchemeKey);
+        var scheme = (int)(data?.GetThrowScheme() ?? ThrowScheme.Classic);
         var ball = data?.GetBall() ?? 0;
         var machine = data?.GetMachine() ?? 0;
         var folder = DataFolder;

@@ -27,7 +27,7 @@ public static partial class GameplayScene
         // Survivors first: they keep one live copy across reloads.
         e.CreateObject("GameData").AddComponent<GameData>();
         BuildSound(e);
-        e.CreateObject("OrvoSDK").AddComponent<OrvoSDK>();
+        BuildServices(e);
 
         var materials = new CabinetMaterials();
         var cam = BuildCamera(e);
@@ -45,8 +45,13 @@ public static partial class GameplayScene
         game.cam = cam;
         game.light = lights;
 
-        var thrower = e.CreateObject("Thrower").AddComponent<Test>();
-        thrower.spinSpeed = SceneLook.SpinSpeed;
+        var throwers = e.CreateObject("Thrower").AddComponent<ThrowSchemes>();
+        throwers.balls = balls;
+        throwers.spinSpeed = SceneLook.SpinSpeed;
+        throwers.tapForceY = SceneLook.TapForceY;
+        throwers.tapForceZ = SceneLook.TapForceZ;
+        throwers.tapOrigin = SceneLook.TapOrigin;
+        throwers.Use_Stored();
 
         var fps = e.CreateObject("FPS").AddComponent<FPS>();
 
@@ -54,7 +59,7 @@ public static partial class GameplayScene
         machine.floorMat = materials.FloorRenderer;
 
         var camInstance = e.CreateObject("CameraInstance").AddComponent<CameraInstance>();
-        camInstance.mainCamera = cam;
+        camInstance.mainCamera = BuildLayoutCamera(e);
 
         var templates = e.CreateObject("Templates");
         templates.SetActive(false);
@@ -70,9 +75,9 @@ public static partial class GameplayScene
         [
             ComboEffect(e, templates.Transform, "Nice!", SceneLook.Sky),
             ComboEffect(e, templates.Transform, "Great!", SceneLook.Mint),
-            ComboEffect(e, templates.Transform, "Bonus!", SceneLook.Yellow, pulse: true, height: 0.8f),
+            ComboEffect(e, templates.Transform, "Bonus!", SceneLook.Yellow, pulse: true, height: -0.45f),
             // Shown together with the bonus at the basket that lights the fire: below it, so both read.
-            ComboEffect(e, templates.Transform, "On fire!", SceneLook.Orange, height: 0.05f),
+            ComboEffect(e, templates.Transform, "On fire!", SceneLook.Orange, height: -1.05f),
         ];
         score.timePlus = PopUp(e, templates.Transform, "+1 point", SceneLook.Cream, coin: false);
         score.moneyPlus = PopUp(e, templates.Transform, "+10", SceneLook.Yellow, coin: true);
@@ -96,9 +101,23 @@ public static partial class GameplayScene
         cam.NearClip = 0.3f;
         cam.FarClip = 60f;
         var idle = obj.AddComponent<SimpleAnimation>();
-        idle.PositionAmplitude = new Vector3(0.25f, 0.08f, 0);
-        idle.RotationAmplitude = new Vector3(0.6f, 2.2f, 0);
-        idle.Period = 9f;
+        // A slow breath, not a tour: the cabinet stays centred over the start screen's buttons.
+        idle.PositionAmplitude = new Vector3(0.06f, 0.03f, 0);
+        idle.RotationAmplitude = new Vector3(0.25f, 0.5f, 0);
+        idle.Period = 12f;
+        return cam;
+    }
+
+    /// <summary>
+    /// The layout helpers' camera: orthographic, framing the canvas exactly (one world unit per
+    /// canvas unit). It draws nothing; only the main camera does.
+    /// </summary>
+    static Camera BuildLayoutCamera(Engine e)
+    {
+        var cam = e.CreateObject("Layout Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -100);
+        cam.Orthographic = true;
+        cam.OrthographicSize = CanvasSystem.ReferenceHeight / 2;
         return cam;
     }
 

@@ -14,6 +14,9 @@ public sealed class HeadlessOptions
     /// <summary>Data folder for preferences and the log; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>File name of the log in the data folder.</summary>
+    public string LogFileName { get; init; } = PlatformLog.FileName;
+
     /// <summary>Echo log lines to the console.</summary>
     public bool Verbose { get; init; }
 
@@ -39,7 +42,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         Options = options ??= new HeadlessOptions();
-        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
+        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
         var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
         Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true, Calendar = options.Calendar });
         if (options.Record) Engine.Recorder = new InputRecorder(options.Seed);
@@ -101,6 +104,18 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
 
+    /// <summary>Queues a desktop key (arrows, Enter, P, F3) going down.</summary>
+    public void PressKey(Keys key) => events.Enqueue(new InputEvent(InputKind.Key, default, Key: key));
+
+    /// <summary>Queues keys pressed together in one frame.</summary>
+    public void PressKeys(Keys keys) => events.Enqueue(new InputEvent(InputKind.Key, default, Key: keys));
+
+    /// <summary>Queues typed characters, one a frame.</summary>
+    public void TypeText(string text)
+    {
+        foreach (var c in text) events.Enqueue(new InputEvent(InputKind.Key, default, Char: c));
+    }
+
     /// <summary>Queues a key or wheel stand-in: input that is neither pointer nor Back.</summary>
     public void OtherInput() => events.Enqueue(new InputEvent(InputKind.Other, default));
 
@@ -141,6 +156,8 @@ public sealed class HeadlessHost : IDisposable
     {
         sample.BackPressed = false;
         sample.OtherInput = false;
+        sample.KeysPressed = Keys.None;
+        sample.TypedChar = '\0';
         var n = 0;
         // One event a frame, together with any queued to arrive in the same frame.
         for (var first = true; events.Count > 0 && (first || events.Peek().SameFrame); first = false)
@@ -164,6 +181,14 @@ public sealed class HeadlessHost : IDisposable
                 case InputKind.Other:
                     sample.OtherInput = true;
                     break;
+                case InputKind.Key:
+                    sample.KeysPressed |= e.Key;
+                    if (e.Char != '\0')
+                    {
+                        sample.TypedChar = e.Char;
+                        sample.OtherInput = true;
+                    }
+                    break;
             }
         }
         sample.PointerEvents = frameEvents.AsMemory(0, n);
@@ -177,7 +202,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Log.Dispose();
     }
 
-    enum InputKind { Down, Move, Up, Back, Other }
+    enum InputKind { Down, Move, Up, Back, Other, Key }
 
-    readonly record struct InputEvent(InputKind Kind, Vector2 Position, bool SameFrame = false);
+    readonly record struct InputEvent(InputKind Kind, Vector2 Position, bool SameFrame = false, Keys Key = Keys.None, char Char = '\0');
 }

@@ -23,6 +23,12 @@ public struct InputSample
 
     /// <summary>Anything else the player did (a key, a wheel): wakes idle screens.</summary>
     public bool OtherInput;
+
+    /// <summary>The desktop keys that went down.</summary>
+    public Keys KeysPressed;
+
+    /// <summary>A letter or digit typed in this frame, or '\0' (dialogs such as a name entry read it).</summary>
+    public char TypedChar;
 }
 
 /// <summary>
@@ -52,6 +58,25 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
 
     public bool BackPressed { get; private set; }
+
+    /// <summary>The desktop keys that went down in this frame.</summary>
+    public Keys KeysPressed { get; private set; }
+
+    public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
+
+    /// <summary>The letter or digit typed this frame, or '\0'.</summary>
+    public char TypedChar { get; private set; }
+
+    /// <summary>
+    /// Takes this frame's Back press and keys for a dialog that sits over the game (a service's
+    /// own screen), so the game beneath does not act on them too.
+    /// </summary>
+    public void ConsumeKeys()
+    {
+        BackPressed = false;
+        KeysPressed = Keys.None;
+        TypedChar = '\0';
+    }
 
     /// <summary>Any player input this frame: pointer press or movement, Back, a key.</summary>
     public bool AnyInput { get; private set; }
@@ -100,7 +125,9 @@ public sealed class InputState
         PointerDelta = position - PointerPosition;
         PointerPosition = position;
         BackPressed = sample.BackPressed;
-        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput ||
+        KeysPressed = sample.KeysPressed;
+        TypedChar = sample.TypedChar;
+        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput || sample.KeysPressed != Keys.None ||
                    PointerDelta.LengthSquared() > 1f;
     }
 }

@@ -7,7 +7,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "hoop-arcade.lock";
+    public const string FileName = "folder.lock";
 
     static readonly Dictionary<string, (FileStream Stream, int Users)> held = new(StringComparer.Ordinal);
 

@@ -60,13 +60,14 @@ public sealed class ReplayTests : IDisposable
         var (recorded, _) = HistoryRig.RecordShort(seed: 3, throws: 3, prefs: p =>
         {
             p.SetInt("Choosing_Ball", 2);
-            p.SetInt(RunTracker.SchemeKey, 1);
+            GameData.SeedThrowScheme(p, ThrowScheme.Swipe);
         });
         Assert.Equal(2, recorded.Ball);
         using (var host = ReplayPlayer.Boot(recorded))
         {
             Assert.Equal(2, GameData.instance!.GetBall());
-            Assert.Equal(1, host.Prefs.GetInt(RunTracker.SchemeKey));
+            Assert.Equal(ThrowScheme.Swipe, GameData.instance.GetThrowScheme());
+            Assert.Equal(ThrowScheme.Swipe, ThrowSchemes.instance!.inUse);
         }
         Assert.True(ReplayPlayer.Verify(recorded).Matches);
     }

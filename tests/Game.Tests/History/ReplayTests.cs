@@ -65,6 +65,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(2, recorded.Ball);
         using (var host = ReplayPlayer.Boot(recorded))
         {
+            var feed = new RecordedInputPlayer(recorded.Input);
+            while (feed.Next(out var dt, out var input)) host.RunFrame(dt, input);
             Assert.Equal(2, GameData.instance!.GetBall());
             Assert.Equal(ThrowScheme.Swipe, GameData.instance.GetThrowScheme());
             Assert.Equal(ThrowScheme.Swipe, ThrowSchemes.instance!.inUse);

@@ -19,7 +19,7 @@ public class StatsScreen : Component
 
     // Chart areas in canvas units (the canvas is 1080 × 1920).
     public const float ChartWidth = 900, BarsHeight = 300, AccuracyHeight = 220;
-    public const float ShotScale = 0.25f;
+    public const float ShotScale = 0.22f;
 
     public Image[] bars = [];
     public Image[] accuracyDots = [];

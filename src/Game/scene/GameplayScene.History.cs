@@ -122,9 +122,10 @@ public static partial class GameplayScene
             stats.accuracyDots[i] = UiKit.Paint(UiKit.Rect(e, line.Transform, "Run", new Vector2(0.5f), Vector2.Zero, new Vector2(20, 20)), SceneLook.Mint, ImageShape.Circle);
 
         // The last run's shots on a little screen.
-        var last = Card(e, charts.Transform, "LastRun", new Vector2(0, -520), new Vector2(1000, 560), SceneLook.Night);
-        UiKit.Text(e, last.Transform, "Caption", "LAST RUN", 44, SceneLook.Sky, new Vector2(0, 238), new Vector2(900, 60));
-        var mini = UiKit.Rect(e, last.Transform, "Screen", new Vector2(0.5f), new Vector2(-300, -25),
+        // Clear of the advert banner along the bottom edge.
+        var last = Card(e, charts.Transform, "LastRun", new Vector2(0, -480), new Vector2(1000, 500), SceneLook.Night);
+        UiKit.Text(e, last.Transform, "Caption", "LAST RUN", 44, SceneLook.Sky, new Vector2(-300, 216), new Vector2(300, 50));
+        var mini = UiKit.Rect(e, last.Transform, "Screen", new Vector2(0.5f), new Vector2(-300, -30),
             new Vector2(VirtualScreen.Width * StatsScreen.ShotScale, VirtualScreen.Height * StatsScreen.ShotScale));
         var miniImg = UiKit.Paint(mini, SceneLook.Ink, ImageShape.RoundedRect, 16);
         miniImg.OutlineWidth = 4;
@@ -132,22 +133,22 @@ public static partial class GameplayScene
         stats.shotDots = new Image[StatsScreen.MaxShots];
         for (var i = 0; i < stats.shotDots.Length; i++)
             stats.shotDots[i] = UiKit.Paint(UiKit.Rect(e, mini.Transform, "Shot", new Vector2(0.5f), Vector2.Zero, new Vector2(22, 22)), SceneLook.Mint, ImageShape.Circle);
-        stats.lastRun = UiKit.Text(e, last.Transform, "Numbers", "", 42, SceneLook.Cream, new Vector2(160, 60), new Vector2(560, 320), TextAlign.MiddleLeft);
+        stats.lastRun = UiKit.Text(e, last.Transform, "Numbers", "", 38, SceneLook.Cream, new Vector2(170, 45), new Vector2(540, 340), TextAlign.MiddleLeft);
         stats.lastRun.LineSpacing = 1.2f;
         stats.legendDots = new Image[3];
         stats.legendLabels = new TextLabel[3];
         for (var i = 0; i < 3; i++)
         {
-            var y = -150 - 52 * i;
+            var y = -140 - 44 * i;
             stats.legendDots[i] = UiKit.Paint(UiKit.Rect(e, last.Transform, "Key", new Vector2(0.5f), new Vector2(-105, y), new Vector2(30, 30)), SceneLook.Mint, ImageShape.Circle);
-            stats.legendLabels[i] = UiKit.Text(e, last.Transform, "KeyText", "", 40, SceneLook.Cream, new Vector2(160, y), new Vector2(480, 50), TextAlign.MiddleLeft);
+            stats.legendLabels[i] = UiKit.Text(e, last.Transform, "KeyText", "", 36, SceneLook.Cream, new Vector2(160, y), new Vector2(480, 44), TextAlign.MiddleLeft);
         }
 
-        stats.watchBest = UiKit.Button(e, screen.Transform, "WatchBest", "WATCH BEST", new Vector2(0.5f), new Vector2(-345, -880), new Vector2(330, 110),
+        stats.watchBest = UiKit.Button(e, screen.Transform, "WatchBest", "WATCH BEST", new Vector2(0.5f), new Vector2(-345, -805), new Vector2(330, 100),
             SceneLook.Yellow, SceneLook.Ink, stats.Button_WatchBest, fontSize: 44);
-        stats.watchLast = UiKit.Button(e, screen.Transform, "WatchLast", "WATCH LAST", new Vector2(0.5f), new Vector2(0, -880), new Vector2(330, 110),
+        stats.watchLast = UiKit.Button(e, screen.Transform, "WatchLast", "WATCH LAST", new Vector2(0.5f), new Vector2(0, -805), new Vector2(330, 100),
             SceneLook.Violet, SceneLook.Cream, stats.Button_WatchLast, fontSize: 44);
-        UiKit.Button(e, screen.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(345, -880), new Vector2(330, 110),
+        UiKit.Button(e, screen.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(345, -805), new Vector2(330, 100),
             SceneLook.Sky, SceneLook.Ink, stats.Back, fontSize: 52);
         return screen;
     }

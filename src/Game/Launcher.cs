@@ -75,6 +75,7 @@ public static class Launcher
     {
         // All at once on every core, while the file is read: made one by one at boot they would take twice as long.
         var sounds = GameSounds.MakeInBackground();
+        var art = CabinetSkinArt.MakeInBackground();
         var code = 0;
         foreach (var path in paths)
         {
@@ -89,7 +90,7 @@ public static class Launcher
                 code = 2;
                 continue;
             }
-            sounds.Wait();
+            Task.WaitAll(sounds, art);
             var check = ReplayPlayer.Verify(replay);
             output.WriteLine(Verdict(path, check));
             if (!check.Matches && code == 0) code = 1;

@@ -63,8 +63,8 @@ public static class ReplayWatch
 
     static void Badge(Engine e)
     {
-        // Narrow, so it clears the pause button and the coins in the top corners.
-        var badge = UiKit.Rect(e, e.Canvas.Root, BadgeName, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(380, 110));
+        // Narrow and below the top row, so it clears the pause button, the in-run switches and the coins.
+        var badge = UiKit.Rect(e, e.Canvas.Root, BadgeName, new Vector2(0.5f, 1), new Vector2(0, -205), new Vector2(380, 110));
         UiKit.Text(e, badge.Transform, "Title", BadgeText, 56, SceneLook.Yellow, new Vector2(0, 18), new Vector2(380, 64), outline: true);
         UiKit.Text(e, badge.Transform, "Hint", BadgeHint, 30, SceneLook.Cream, new Vector2(0, -32), new Vector2(380, 40), outline: true);
     }

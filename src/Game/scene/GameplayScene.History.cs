@@ -41,8 +41,8 @@ public static partial class GameplayScene
         var comfortScreen = ComfortLayout(e, canvas);
         e.Screens.Register(ComfortScreenName, comfortScreen, Cat);
         comfortScreen.SetActive(false);
-        if (e.Screens.Get("SETTING_UI") is { } settings)
-            UiKit.Button(e, settings.Transform, "Comfort", "COMFORT", new Vector2(0.5f), new Vector2(0, -470), new Vector2(420, 120),
+        if (e.Screens.Get("SETTING_UI")?.FindChild("Card") is { } settingsCard)
+            UiKit.Button(e, settingsCard.Transform, "Comfort", "COMFORT", new Vector2(0.5f), new Vector2(-195, -285), new Vector2(350, 130),
                 SceneLook.Violet, SceneLook.Cream, () =>
                 {
                     AudioController.instance?.PlaySound("click");

@@ -297,7 +297,8 @@ public static partial class GameplayScene
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
         ThrowSchemeRow(e, card.Transform, new Vector2(0, -110));
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -285), new Vector2(420, 130),
+        // Back shares its row with the comfort options' button, inside the card.
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(195, -285), new Vector2(350, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

@@ -76,7 +76,7 @@ public sealed class StatsAndComfortTests : IDisposable
         var flameAtStart = flame.StartColor;
         f.Click(f.Ui.btnSetting!);
         f.Host.StepSeconds(0.3f);
-        f.Click(f.FindUi("SETTING_UI/Comfort"));
+        f.Click(f.FindUi("SETTING_UI/Card/Comfort"));
         f.Host.StepSeconds(0.3f);
         Assert.True(f.Showing(GameplayScene.ComfortScreenName));
 

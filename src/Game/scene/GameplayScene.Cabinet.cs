@@ -133,7 +133,7 @@ public static partial class GameplayScene
 
         var model = e.CreateObject("Model", basketObj.Transform);
         var mt = model.Transform;
-        float r = SceneLook.RimRadius;
+        var r = SceneLook.RimRadius;
 
         // 0: the rim.
         var rimObj = e.CreateObject("Rim", mt);

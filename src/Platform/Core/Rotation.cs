@@ -21,7 +21,7 @@ public static class Rotation
     {
         q = Quaternion.Normalize(q);
         // Rows of the rotation matrix that matter for the Z-X-Y decomposition.
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;
         if (MathF.Abs(sinX) >= 0.99999f)
         {

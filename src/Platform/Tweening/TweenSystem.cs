@@ -252,14 +252,14 @@ public sealed class TweenSystem : EngineSystem
     }
 }
 
-internal enum TweenKind
+enum TweenKind
 {
     MoveLocal, MoveWorld, MoveAnchored, RotateWorld, RotateLocal, Scale,
     ImageAlpha, TextAlpha, GroupAlpha, ImageColor, TextColor, Value,
 }
 
 /// <summary>One pooled tween slot; <see cref="generation"/> tells old handles apart from the slot's next use.</summary>
-internal sealed class TweenState(TweenSystem system)
+sealed class TweenState(TweenSystem system)
 {
     internal readonly TweenSystem system = system;
     internal int generation;

@@ -1,5 +1,3 @@
-using HoopArcade.Platform;
-
 namespace HoopArcade.Game.Tests.Toolkit;
 
 /// <summary>A headless host with one object to hang timers on, and a log of what the timers did.</summary>

@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Window;
 
 /// <summary>The shop in a real window: both tabs, its three dialogs, and a run with a bought ball.</summary>

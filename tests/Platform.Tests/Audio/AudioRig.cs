@@ -1,7 +1,7 @@
 namespace HoopArcade.Platform.Tests.Audio;
 
 /// <summary>Clips and a headless engine with a source, shared by the audio tests.</summary>
-internal static class AudioRig
+static class AudioRig
 {
     public const int Rate = 44100;
 

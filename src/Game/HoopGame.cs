@@ -5,15 +5,18 @@ public static class HoopGame
 {
     public static void Boot(Engine engine)
     {
+        ServiceOverrides.Apply(engine);
         GameplayScene.Register(engine);
         engine.Scenes.LoadNow(GameplayScene.Name);
     }
 
     /// <summary>A headless game for tests and tools, already on its start screen.</summary>
-    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null)
+    public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null,
+        Action<Engine>? beforeBoot = null)
     {
         var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder });
         seedPrefs?.Invoke(host.Prefs);
+        beforeBoot?.Invoke(host.Engine);
         Boot(host.Engine);
         host.Step();
         return host;

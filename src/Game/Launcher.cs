@@ -49,5 +49,6 @@ public static class Launcher
         }
     }
 
-    public static int Simulate(int seed, int runs) => Simulation.Run(seed, runs, Console.Out);
+    public static int Simulate(int seed, int runs, string scheme = "classic") =>
+        Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic);
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace HoopArcade;
@@ -9,18 +10,30 @@ public static class Program
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, the log and the local services' files." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log to the console." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run).", CustomParser = r => Whole(r, "--seed", int.MinValue, "a whole number") };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, for example 540x960." };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit.", CustomParser = r => Whole(r, "--frames", 1, "a whole number of frames, 1 or more") };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save a PNG of the last frame to this file." };
         var noSound = new Option<bool>("--no-sound") { Description = "Open no audio device; the game plays silently." };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };
         var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
-        show.AcceptOnlyFromAmong(ScreenTour.Targets);
+        show.Validators.Add(r =>
+        {
+            var target = r.GetValueOrDefault<string?>();
+            if (target != null && !ScreenTour.Targets.Contains(target))
+                r.AddError($"--show expects one of {string.Join(", ", ScreenTour.Targets)}, not '{target}'.");
+        });
+        var adsFail = new Option<bool>("--ads-fail") { Description = "Make every advert load fail, to try the game without adverts." };
+        var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests)." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show, adsFail, adInterval }) root.Options.Add(o);
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(screenshot) != null && r.GetResult(frames) == null)
+                r.AddError("--screenshot needs --frames N: it saves the last of those frames.");
+        });
 
         LaunchOptions Read(ParseResult r)
         {
@@ -35,6 +48,11 @@ public static class Program
                 Screenshot = r.GetValue(screenshot),
                 NoSound = r.GetValue(noSound),
             };
+            var interval = r.GetValue(adInterval);
+            if (interval is { } i && (!float.IsFinite(i) || i < 0))
+                throw new ArgumentException($"--ad-interval wants a number of seconds, 0 or more, not '{i}'.");
+            ServiceOverrides.InterstitialInterval = interval;
+            ServiceOverrides.FailAdLoads = r.GetValue(adsFail);
             return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show));
         }
 
@@ -47,7 +65,7 @@ public static class Program
             {
                 options = Read(r);
             }
-            catch (ArgumentException e)
+            catch (Exception e) when (e is ArgumentException or DataFolderUnavailableException)
             {
                 Console.Error.WriteLine("hoop-arcade: " + e.Message);
                 return 2;
@@ -55,15 +73,50 @@ public static class Program
             return Launcher.RunWindow(options);
         });
 
-        var simSeed = new Option<int>("--seed") { Description = "Seed of the first run.", DefaultValueFactory = _ => 1 };
-        var simRuns = new Option<int>("--runs") { Description = "How many 60-second runs to play.", DefaultValueFactory = _ => 1 };
+        var simSeed = new Option<int>("--seed")
+        {
+            Description = "Seed of the first run.", DefaultValueFactory = _ => 1,
+            CustomParser = r => Whole(r, "--seed", int.MinValue, "a whole number") ?? 0,
+        };
+        var simRuns = new Option<int>("--runs")
+        {
+            Description = "How many 60-second runs to play.", DefaultValueFactory = _ => 1,
+            CustomParser = r => Whole(r, "--runs", 1, "a whole number of runs, 1 or more") ?? 0,
+        };
         var simulate = new Command("simulate", "Play full runs headless with the autoplay player; one JSON line per run.");
         simulate.Options.Add(simSeed);
         simulate.Options.Add(simRuns);
-        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns)));
+        var simScheme = new Option<string>("--scheme") { Description = "Throw scheme the autoplay player uses.", DefaultValueFactory = _ => ThrowSchemeNames.Name(ThrowScheme.Classic) };
+        simScheme.AcceptOnlyFromAmong(ThrowSchemeNames.Names);
+        simulate.Options.Add(simScheme);
+        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!));
         root.Subcommands.Add(simulate);
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // One line per mistake, naming the option and what it wants; the help stays for --help.
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine("hoop-arcade: " + e.Message);
+            return 2;
+        }
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            // Whatever escaped the window's own handling: one line, never a stack trace.
+            Console.Error.WriteLine($"hoop-arcade: the game stopped on an unexpected error: {e.Message}");
+            return WindowHost.CrashExitCode;
+        }
+    }
+
+    static int? Whole(ArgumentResult r, string option, int min, string expects)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+        r.AddError($"{option} expects {expects}, not '{text}'.");
+        return null;
     }
 
     internal static (int, int) ParseSize(string text)
@@ -74,6 +127,6 @@ public static class Program
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
             w is >= 90 and <= 16384 && h is >= 160 and <= 16384)
             return (w, h);
-        throw new ArgumentException($"--size wants WIDTHxHEIGHT (at least 90x160), not '{text}'.");
+        throw new ArgumentException($"--size expects WIDTHxHEIGHT (at least 90x160), not '{text}'.");
     }
 }

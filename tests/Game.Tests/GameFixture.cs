@@ -11,7 +11,8 @@ public sealed class GameFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<string> Sounds = [];
 
-    public GameFixture(bool tutorialDone = true, int seed = 1, string? dataFolder = null, Action<PreferencesStore>? prefs = null)
+    public GameFixture(bool tutorialDone = true, int seed = 1, string? dataFolder = null, Action<PreferencesStore>? prefs = null,
+        Action<DesktopServices>? services = null)
     {
         ResetStatics();
         Host = HoopGame.Headless(seed, dataFolder, p =>
@@ -22,8 +23,10 @@ public sealed class GameFixture : IDisposable
                 p.SetInt("Tutorial", 1);
             }
             prefs?.Invoke(p);
-        });
+        }, e => services?.Invoke(e.Services));
         Audio.Played += Sounds.Add;
+        // The analytics check answers from another thread; wait for it so every test starts from the same state.
+        Host.StepUntil(() => FirebaseAnalysticManager.instance?.DependencyCheckDone != false, 600);
     }
 
     /// <summary>The game's single instances live in static fields; a new host starts from none.</summary>
@@ -32,6 +35,8 @@ public sealed class GameFixture : IDisposable
         GameData.instance = null;
         AudioController.instance = null;
         OrvoSDK.instance = null;
+        AdsManager.instance = null;
+        FirebaseAnalysticManager.instance = null;
         CameraInstance.instance = null;
     }
 

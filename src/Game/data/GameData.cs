@@ -15,6 +15,7 @@ public class GameData : Component
     const string CHOOSING_BALL = "Choosing_Ball";
     const string CHOOSING_MACHINE = "Choosing_Machine";
     const string MONEY = "Money";
+    const string THROW_SCHEME = "ThrowScheme";
 
     PreferencesStore Store => Engine.Prefs;
 
@@ -61,10 +62,12 @@ public class GameData : Component
 
     public int GetMachine() => Store.GetInt(CHOOSING_MACHINE);
 
-    // Unchecked: a damaged store near the limit wraps rather than crashing the run.
-    public void PlusMoney(int money) => Store.SetInt(MONEY, unchecked(Store.GetInt(MONEY) + money));
+    // Sums stop at the 32-bit limits: a rich player never wraps to a huge debt. Below zero is allowed.
+    public void PlusMoney(int money) => Store.SetInt(MONEY, Saturate((long)Store.GetInt(MONEY) + money));
 
-    public void MinusMoney(int money) => Store.SetInt(MONEY, unchecked(Store.GetInt(MONEY) - money));
+    public void MinusMoney(int money) => Store.SetInt(MONEY, Saturate((long)Store.GetInt(MONEY) - money));
+
+    static int Saturate(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 
     public int GetMoney() => Store.GetInt(MONEY);
 
@@ -73,4 +76,10 @@ public class GameData : Component
     public void SetTutorial() => Store.SetInt(TUTORIAL, 0);
 
     public int GetTutorial() => Store.GetInt(TUTORIAL);
+
+    /// <summary>The throw scheme the player chose; a value this version does not know reads as the classic one.</summary>
+    public ThrowScheme GetThrowScheme() =>
+        Store.GetInt(THROW_SCHEME) is var v && Enum.IsDefined((ThrowScheme)v) ? (ThrowScheme)v : ThrowScheme.Classic;
+
+    public void SetThrowScheme(ThrowScheme scheme) => Store.SetInt(THROW_SCHEME, (int)scheme);
 }

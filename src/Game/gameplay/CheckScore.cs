@@ -33,7 +33,7 @@ public class CheckScore : Component
     {
         if (!other.SceneObject.CompareTag("Ball")) return;
         var ball = other.SceneObject.Parent?.GetComponent<Ball>();
-        if (ball == null) return;
+        if (ball == null || ball.thrownByShow) return;
 
         if (!ball.isPerfect && !isFire)
         {

@@ -28,6 +28,12 @@ public class Test : Component
 
     protected override void OnCreate() => instance = this;
 
+    // Another throw scheme may take this one's place; the restart must not reach a removed one.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnFrame()
     {
         if (GameController.instance?.stateGame == GameController.state.PLAY) BallTouch();
@@ -38,14 +44,7 @@ public class Test : Component
     Vector3 PointerPosition => new(Input.PointerPosition, 0);
 
     /// <summary>The ray from the near to the far clip plane through the pointer.</summary>
-    public Ray GenerateMouseRay()
-    {
-        var cam = MainCamera!;
-        var p = Input.PointerPosition;
-        var near = cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, cam.NearClip));
-        var far = cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, cam.FarClip));
-        return new Ray(near, far - near);
-    }
+    public Ray GenerateMouseRay() => HeldBall.MouseRay(MainCamera!, Input.PointerPosition);
 
     public void BallTouch()
     {
@@ -65,7 +64,7 @@ public class Test : Component
         if (Input.PointerUp && IsLive(go)) Release();
     }
 
-    static bool IsLive(SceneObject? o) => o != null && !o.IsDestroyed && !o.IsDestroying;
+    static bool IsLive(SceneObject? o) => HeldBall.IsLive(o);
 
     void Grab(Camera cam)
     {
@@ -86,27 +85,12 @@ public class Test : Component
     void Drag(Camera cam)
     {
         var ball = go!;
-        var ray = cam.ScreenPointToRay(Input.PointerPosition);
-        var position = ball.Transform.Position;
-        if (objPlane.Raycast(ray, out var distance))
-        {
-            var p = ray.GetPoint(distance) + direction_1st;
-            var x = 1.2f * p.X;
-            var y = 1.2f * p.Y;
-            x = float.IsNaN(x) ? position.X : Math.Clamp(x, -0.75f, 0.75f);
-            y = float.IsNaN(y) ? position.Y : Math.Clamp(y, 0.5f, 3.1f);
-            ball.Transform.Position = new Vector3(x, y, position.Z);
-        }
+        HeldBall.Follow(ball, objPlane, direction_1st, cam.ScreenPointToRay(Input.PointerPosition), 3.1f);
 
         touchTimeStart = Time.Time;
         startX = PointerPosition;
 
-        if (BodyOf(ball) is { } body)
-        {
-            body.Constraints = RigidbodyConstraints.FreezeAll;
-            body.UseGravity = false;
-            body.MaxAngularVelocity = 0;
-        }
+        if (BodyOf(ball) is { } body) HeldBall.Lock(body);
 
         var now = ball.Transform.Position;
         if (posStart == Vector3.Zero)
@@ -130,7 +114,7 @@ public class Test : Component
     {
         var ball = go!;
         AudioController.instance?.PlaySound("shoot");
-        if (ball.GetComponent<Ball>() is { } b) b.isPerfect = true;
+        ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
         var body = BodyOf(ball);
         if (body != null) body.UseGravity = true;
 
@@ -146,8 +130,7 @@ public class Test : Component
         if (h / 4f < y && y < h / 3f) { throwForceY = 6f; throwForceZ = 2; }
 
         var dx = directionX.X;
-        var rate = FPS.instance?.m_lastFramerate ?? 0f;
-        var t = rate < 57f ? 0.0165f : timeInterval;
+        var t = ThrowTiming.Divisor(timeInterval);
         var still = delta <= 0;
         var ownX = Transform.Position.X;
         Vector3 force = (dx != 0, still) switch
@@ -161,9 +144,7 @@ public class Test : Component
         if (body != null)
         {
             body.AddForce(force);
-            body.AddAngularVelocityChange(new Vector3(spinSpeed * -10f, 0, 0));
-            body.MaxAngularVelocity = 25;
-            body.Constraints = RigidbodyConstraints.None;
+            HeldBall.Spin(body, spinSpeed);
         }
         go = null;
     }
@@ -176,12 +157,11 @@ public class Test : Component
         foreach (var ball in balls)
         {
             if (ball == null || BodyOf(ball) is not { } body) continue;
-            body.Constraints = RigidbodyConstraints.None;
-            body.UseGravity = true;
+            HeldBall.Drop(body);
         }
     }
 
-    static Rigidbody? BodyOf(SceneObject ball) => ball.GetComponentInParent<Rigidbody>();
+    static Rigidbody? BodyOf(SceneObject ball) => HeldBall.BodyOf(ball);
 
     static bool SameVector(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 }

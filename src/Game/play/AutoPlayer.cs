@@ -17,6 +17,24 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
         if (ball == null) return false;
         var (fraction, sideways) = aim.Next();
         var from = HoopGame.ScreenPoint(host.Engine, ball.Transform.Position);
+        switch (ThrowSchemes.instance?.inUse ?? ThrowScheme.Classic)
+        {
+            case ThrowScheme.Swipe:
+                Swipe(from, fraction, sideways);
+                break;
+            case ThrowScheme.Tap:
+                Tap(from);
+                break;
+            default:
+                Carry(from, fraction, sideways);
+                break;
+        }
+        Throws++;
+        return true;
+    }
+
+    void Carry(Vector2 from, float fraction, float sideways)
+    {
         // Players bring the ball to the middle before they let go: the camera looks down x = 0.
         var to = new Vector2(VirtualScreen.Width / 2f, fraction * VirtualScreen.Height);
         var lastDrag = new Vector2(to.X - sideways, to.Y);
@@ -26,8 +44,36 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
         // Only the movement between the last drag frame and the release aims the throw.
         host.PointerUp(to);
         host.StepUntilInputDone();
-        Throws++;
-        return true;
+    }
+
+    /// <summary>
+    /// The whole swipe aims: carried towards the middle, the ball flies the other way by the
+    /// swipe's width, so the finger stops a little more than halfway to the middle.
+    /// </summary>
+    void Swipe(Vector2 from, float fraction, float sideways)
+    {
+        var centre = VirtualScreen.Width / 2f;
+        var to = new Vector2(centre + SwipeAim * (from.X - centre) + 12 * sideways, SwipeHeight(fraction) * VirtualScreen.Height);
+        host.PointerDown(from);
+        const int moves = 6;
+        for (var i = 1; i <= moves; i++) host.PointerMove(Vector2.Lerp(from, to, i / (float)moves));
+        host.PointerUp(to);
+        host.StepUntilInputDone();
+    }
+
+    /// <summary>Share of the way from the middle to the ball where a straight swipe ends.</summary>
+    public const float SwipeAim = 0.57f;
+
+    /// <summary>One strength, so one height scores: about two thirds up the screen, where a swipe ends naturally.</summary>
+    static float SwipeHeight(float fraction) => 0.67f + 0.8f * (fraction - 0.56f);
+
+    /// <summary>Press the ball, hold it for a moment, let go.</summary>
+    void Tap(Vector2 at)
+    {
+        host.PointerDown(at);
+        host.PointerMove(at);
+        host.PointerUp(at);
+        host.StepUntilInputDone();
     }
 
     /// <summary>A ball lying still at the front of the cabinet, nearest the middle.</summary>

@@ -8,9 +8,13 @@ public class ScreenTour : Component
 {
     public string target = "start";
     int frame;
+    bool videoAsked;
 
     public static readonly string[] Targets =
-        ["start", "run", "fire", "pause", "gameover", "settings", "shop", "shop-cabinets", "checkbuy", "nomoney", "unlock", "skin-run"];
+        ["start", "run", "fire", "pause", "gameover", "settings", "shop", "shop-cabinets", "checkbuy", "nomoney", "unlock", "skin-run", "ranking", "video"];
+
+    // The ranking tour goes back to the menu, which reloads the scene.
+    protected override void OnCreate() => SceneObject.KeepAcrossLoads();
 
     protected override void OnFrame()
     {
@@ -23,7 +27,7 @@ public class ScreenTour : Component
             case ("fire", 110 or 150 or 190):
                 DropThroughHoop(frame / 40 - 2);
                 break;
-            case ("run" or "pause" or "gameover" or "fire", 20):
+            case ("run" or "pause" or "gameover" or "fire" or "ranking", 20):
                 Press(ui.btnPlay);
                 break;
             case ("run" or "pause", 110):
@@ -39,12 +43,28 @@ public class ScreenTour : Component
             case ("pause", 140):
                 Press(ui.btnPause);
                 break;
-            case ("gameover", 100):
+            case ("gameover" or "ranking", 100):
                 // On a first game the clock waits for the first grab; start it as that grab would.
                 if (GameData.instance?.GetTutorial() == 0) StartRoutine(game.CountDownGameTime());
                 break;
-            case ("gameover", 101):
+            case ("gameover" or "ranking", 101):
                 game.gameTime = 1;
+                // A basket, so the run has a score to report.
+                DropThroughHoop(0);
+                break;
+            case ("ranking", 320):
+                ui.Button_Menu();
+                break;
+            case ("ranking", 330):
+                ui.Button_LeaderBoard();
+                break;
+            case ("video", 20):
+                Press(ui.btnShop);
+                break;
+            case ("video", >= 60) when !videoAsked && OrvoSDK.instance?.IsVideoRewardReady() == true:
+                // The shop's own button: it asks the facade for the video and is paid by its answer.
+                videoAsked = true;
+                Press(Engine.Screens.Get("SHOP_UI")?.FindChild("Browse")?.FindChild("Video"));
                 break;
             case ("settings", 20):
                 Press(ui.btnSetting);

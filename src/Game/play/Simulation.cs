@@ -17,7 +17,7 @@ public sealed record RunReport(int Seed, int Score, int Baskets, int PerfectBask
 /// <summary>Plays whole runs headless with the autoplay player, from the Play button to game over.</summary>
 public static class Simulation
 {
-    public static RunReport PlayRun(int seed, float skill = 0.7f)
+    public static RunReport PlayRun(int seed, float skill = 0.7f, ThrowScheme scheme = ThrowScheme.Classic)
     {
         var watch = Stopwatch.StartNew();
         // The tutorial is done, as for a returning player, so the clock starts with the run.
@@ -26,6 +26,7 @@ public static class Simulation
             p.SetInt("IsGameStartedFirstTime", 0);
             p.SetInt("Tutorial", 1);
         });
+        GameData.instance?.SetThrowScheme(scheme);
         var ui = UIController.instance!;
         host.Click(HoopGame.ScreenPoint(ui.btnPlay!));
         host.StepSeconds(1.2f);
@@ -72,14 +73,14 @@ public static class Simulation
         return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
     }
 
-    public static int Run(int seed, int runs, TextWriter output)
+    public static int Run(int seed, int runs, TextWriter output, ThrowScheme scheme = ThrowScheme.Classic)
     {
         if (runs < 1)
         {
             Console.Error.WriteLine("simulate: --runs must be at least 1.");
             return 2;
         }
-        for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i).ToJson());
+        for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i, scheme: scheme).ToJson());
         return 0;
     }
 }

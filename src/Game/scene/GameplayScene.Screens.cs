@@ -21,6 +21,7 @@ public static partial class GameplayScene
     {
         shopParts = new ShopParts();
         var canvas = e.Canvas.Root;
+        canvas.SceneObject.AddComponent<MasterCanvasInstance>().rect = canvas;
         var uiObj = e.CreateObject("UIController");
         var ui = uiObj.AddComponent<UIController>();
         uiObj.AddComponent<AttractMode>();
@@ -64,7 +65,20 @@ public static partial class GameplayScene
             if (name != "START_UI") obj.SetActive(false);
         }
         ShopDialogs(e, canvas, shopParts.shop!);
+        // Last, so it shows over every screen and dialog.
+        SaveNoticeBar(e, canvas, uiObj);
         return ui;
+    }
+
+    /// <summary>A strip at the top, over every screen, that says once why progress is not being saved.</summary>
+    static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
+    {
+        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 170));
+        UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
+        var notice = host.AddComponent<SaveNotice>();
+        notice.panel = bar;
+        notice.label = UiKit.Text(e, bar.Transform, "Text", "", 40, SceneLook.Yellow, Vector2.Zero, new Vector2(960, 150));
+        bar.SetActive(false);
     }
 
     static SceneObject Backdrop(Engine e, Transform canvas, string name, float alpha)
@@ -110,21 +124,7 @@ public static partial class GameplayScene
         UiKit.Text(e, logo.Transform, "Hoop", "HOOP", 190, SceneLook.Cream, new Vector2(0, 70), new Vector2(860, 200), outline: true).OutlineWidth = 12;
         UiKit.Text(e, logo.Transform, "Arcade", "ARCADE", 120, SceneLook.Yellow, new Vector2(0, -100), new Vector2(860, 150), outline: true).OutlineWidth = 10;
         ui.logo = logo;
-        var pulse = logo.AddComponent<AudioSyncScale>();
-        pulse.bias = 20f;
-        pulse.timeStep = 0.2f;
-        pulse.timeToBeat = 0.06f;
-        pulse.restSmoothTime = 6f;
-        pulse.beatScale = new Vector3(1.06f);
-        pulse.restScale = Vector3.One;
-        var tint = logo.AddComponent<AudioSyncColor>();
-        tint.bias = 20f;
-        tint.timeStep = 0.2f;
-        tint.timeToBeat = 0.06f;
-        tint.restSmoothTime = 3f;
-        tint.beatColors = [SceneLook.Pink, SceneLook.Orange, SceneLook.Violet, SceneLook.Sky];
-        tint.restColor = SceneLook.Pink;
-        pulse.Enabled = tint.Enabled = false;
+        LogoPulse(logo);
 
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
         ui.moneyStart = money;
@@ -140,6 +140,32 @@ public static partial class GameplayScene
         UiKit.Button(e, screen.Transform, "Leaderboard", "RANKING", new Vector2(0.5f, 0), new Vector2(150, 140), new Vector2(250, 96),
             SceneLook.Violet, SceneLook.Cream, ui.Button_LeaderBoard, fontSize: 44);
         return screen;
+    }
+
+    /// <summary>
+    /// The logo pulses on the kick of either track: band 0 jumps from under 5 to about 40 within
+    /// two frames of a kick and falls back under 17 within 0.2 s, while the bass between kicks
+    /// stays under 17 after that, so one crossing of 22 a kick gets through a 0.3 s gap.
+    /// The reactors start switched off; the sound setting switches them on.
+    /// </summary>
+    static void LogoPulse(SceneObject logo)
+    {
+        logo.AddComponent<AudioSpectrum>();
+        var pulse = logo.AddComponent<AudioSyncScale>();
+        pulse.bias = SceneLook.BeatBias;
+        pulse.timeStep = SceneLook.BeatGap;
+        pulse.timeToBeat = 0.05f;
+        pulse.restSmoothTime = 7f;
+        pulse.beatScale = new Vector3(1.08f);
+        pulse.restScale = Vector3.One;
+        var tint = logo.AddComponent<AudioSyncColor>();
+        tint.bias = SceneLook.BeatBias;
+        tint.timeStep = SceneLook.BeatGap;
+        tint.timeToBeat = 0.05f;
+        tint.restSmoothTime = 4f;
+        tint.beatColors = SceneLook.LogoBeatColours;
+        tint.restColor = SceneLook.Pink;
+        pulse.Enabled = tint.Enabled = false;
     }
 
     static SceneObject Gameplay(Engine e, Transform canvas, UIController ui, ShopParts shopParts, out TextLabel fpsLabel)
@@ -222,13 +248,14 @@ public static partial class GameplayScene
     static SceneObject Settings(Engine e, Transform canvas, UIController ui)
     {
         var screen = Backdrop(e, canvas, "Settings", 0.6f);
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(820, 820), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 280), new Vector2(760, 130), outline: true);
-        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 90), () => ui.Button_Sound(), out var soundKnob);
-        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, -60), () => ui.ButtonVibrate(), out var vibrateKnob);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 0), new Vector2(820, 1000), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 340), new Vector2(760, 130), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 150), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 0), () => ui.ButtonVibrate(), out var vibrateKnob);
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -270), new Vector2(420, 130),
+        ThrowSchemeRow(e, card.Transform, new Vector2(0, -215));
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -410), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

@@ -27,7 +27,7 @@ public static partial class GameplayScene
         // Survivors first: they keep one live copy across reloads.
         e.CreateObject("GameData").AddComponent<GameData>();
         BuildSound(e);
-        e.CreateObject("OrvoSDK").AddComponent<OrvoSDK>();
+        BuildServices(e);
 
         var materials = new CabinetMaterials();
         var cam = BuildCamera(e);
@@ -45,8 +45,13 @@ public static partial class GameplayScene
         game.cam = cam;
         game.light = lights;
 
-        var thrower = e.CreateObject("Thrower").AddComponent<Test>();
-        thrower.spinSpeed = SceneLook.SpinSpeed;
+        var throwers = e.CreateObject("Thrower").AddComponent<ThrowSchemes>();
+        throwers.balls = balls;
+        throwers.spinSpeed = SceneLook.SpinSpeed;
+        throwers.tapForceY = SceneLook.TapForceY;
+        throwers.tapForceZ = SceneLook.TapForceZ;
+        throwers.tapOrigin = SceneLook.TapOrigin;
+        throwers.Use_Stored();
 
         var fps = e.CreateObject("FPS").AddComponent<FPS>();
 
@@ -54,7 +59,7 @@ public static partial class GameplayScene
         machine.floorMat = materials.FloorRenderer;
 
         var camInstance = e.CreateObject("CameraInstance").AddComponent<CameraInstance>();
-        camInstance.mainCamera = cam;
+        camInstance.mainCamera = BuildLayoutCamera(e);
 
         var templates = e.CreateObject("Templates");
         templates.SetActive(false);
@@ -98,6 +103,19 @@ public static partial class GameplayScene
         idle.PositionAmplitude = new Vector3(0.25f, 0.08f, 0);
         idle.RotationAmplitude = new Vector3(0.6f, 2.2f, 0);
         idle.Period = 9f;
+        return cam;
+    }
+
+    /// <summary>
+    /// The layout helpers' camera: orthographic, framing the canvas exactly (one world unit per
+    /// canvas unit). It draws nothing; only the main camera does.
+    /// </summary>
+    static Camera BuildLayoutCamera(Engine e)
+    {
+        var cam = e.CreateObject("Layout Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -100);
+        cam.Orthographic = true;
+        cam.OrthographicSize = CanvasSystem.ReferenceHeight / 2;
         return cam;
     }
 

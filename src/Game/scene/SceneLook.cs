@@ -31,6 +31,12 @@ public static class SceneLook
     public const float BallBounciness = 0.55f;
     public const float SpinSpeed = 2.5f;
 
+    // The tap scheme throws a ball straight from where it lies (its tests are measured from a point
+    // over the floor's front half): a ball resting within about 0.15 m of the middle drops in.
+    public const float TapForceY = 5.9f;
+    public const float TapForceZ = 2.5f;
+    public static readonly Vector3 TapOrigin = new(0, 1.25f, 0);
+
     // The palette: a bright arcade look.
     public static readonly Color Ink = Color.FromHex("#1B1440");
     public static readonly Color Night = Color.FromHex("#2A1E5C");
@@ -42,6 +48,11 @@ public static class SceneLook
     public static readonly Color Sky = Color.FromHex("#3EC5FF");
     public static readonly Color Cream = Color.FromHex("#FFF6E5");
     public static readonly Color Glass = new(0.7f, 0.85f, 1f, 0.14f);
+
+    // The logo's beat: the threshold on the spectrum value, the least time between two beats, the flash colours.
+    public const float BeatBias = 22f;
+    public const float BeatGap = 0.3f;
+    public static readonly Color[] LogoBeatColours = [Color.FromHex("#FF1F6A"), Violet, Color.FromHex("#FF6A2B"), Color.FromHex("#C02BD6")];
 
     /// <summary>Fire colours per ball skin (two effects each), in the order of the ball's children 2..11.</summary>
     public static readonly (Color Hot, Color Cool)[] FireColours =

@@ -2,19 +2,17 @@ namespace HoopArcade;
 
 /// <summary>
 /// After a while without input on the start screen, balls fly at the hoop behind it by
-/// themselves. Scoring is switched off meanwhile, so the show leaves no trace in the
-/// stored data; any input ends it.
+/// themselves. The balls it throws are marked so that the hoop scores none of them, even
+/// one still in the air after the show ended; the player's own throws always score.
+/// Any input ends it.
 /// </summary>
 public class AttractMode : Component
 {
     public float idleSeconds = 20f;
     public float throwEvery = 2.2f;
-    /// <summary>How long scoring stays off after the show, so a ball still in the air scores nothing.</summary>
-    public float settleSeconds = 3f;
 
     float idle;
     float untilThrow;
-    float untilScoring;
     AimPlanner? aim;
 
     public bool IsActive { get; private set; }
@@ -22,11 +20,6 @@ public class AttractMode : Component
     protected override void OnFrame()
     {
         var dt = Time.UnscaledDeltaTime;
-        if (untilScoring > 0)
-        {
-            untilScoring -= dt;
-            if (untilScoring <= 0 && CheckScore.instance != null) CheckScore.instance.Enabled = true;
-        }
 
         if (Input.AnyInput || !OnBareStartScreen())
         {
@@ -55,16 +48,10 @@ public class AttractMode : Component
     {
         IsActive = true;
         untilThrow = 0.3f;
-        untilScoring = 0;
         aim ??= new AimPlanner(Engine.Random, skill: 0.8f);
-        if (CheckScore.instance != null) CheckScore.instance.Enabled = false;
     }
 
-    void Stop()
-    {
-        IsActive = false;
-        untilScoring = settleSeconds;
-    }
+    void Stop() => IsActive = false;
 
     /// <summary>A flick as the throw rule would make it: the band of the release height, a short frame, a little aim.</summary>
     void ThrowOne()
@@ -72,6 +59,7 @@ public class AttractMode : Component
         var ball = AutoPlayer.PickBall(Engine);
         var body = ball?.GetComponent<Rigidbody>();
         if (ball == null || body == null || aim == null) return;
+        if (ball.GetComponent<Ball>() is { } marked) marked.thrownByShow = true;
         var (fraction, sideways) = aim.Next();
         var planeY = 1.95f + (2 * fraction - 1) * 2.28f;
         var held = Math.Clamp(1.2f * planeY, 0.5f, 3.1f);

@@ -14,6 +14,8 @@ public partial class UIController
         else AudioController.instance?.VolumeOn();
         PlaceKnob(btnSound, !off);
         PlaceKnob(btnSoundGP, !off);
+        // A reloaded scene builds its logo at rest: bring its pulsing in line with the setting too.
+        AudioController.instance?.CheckSpectrumSound();
     }
 
     public void GetVibrate()

@@ -57,6 +57,7 @@ public partial class UIController : Component
 
     public void ButtonPLay()
     {
+        ThrowSchemes.instance?.Use_Stored();
         PlayAnimation_UI_1();
         StartRoutine(PlayAnimation_UI_2());
         PlayAnimation_GP();

@@ -10,9 +10,15 @@ public sealed partial class Engine
     public void RunFrame(float unscaledDelta, in InputSample input)
     {
         current = this;
-        var steps = Clock.BeginFrame(unscaledDelta);
+        var paused = AppPaused;
+        var steps = Clock.BeginFrame(unscaledDelta, paused);
         Input.Apply(input);
         for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+        if (paused)
+        {
+            FinishPausedFrame();
+            return;
+        }
 
         StartPending();
 
@@ -43,6 +49,21 @@ public sealed partial class Engine
         for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
 
         ProcessTimedDestroy();
+        ProcessDestroyQueue();
+        Scenes.ProcessPending();
+        Prefs.Save(Clock.RealTimeAsDouble);
+        for (var i = 0; i < systems.Count; i++) systems[i].EndFrame();
+    }
+
+    /// <summary>
+    /// The app is covered by a page of another app (a full-screen advert): as a phone pauses a
+    /// covered app, no component, routine, physics step or tween runs; input still reaches the
+    /// canvas, where the covering page lives. Real time goes on.
+    /// </summary>
+    public bool AppPaused { get; set; }
+
+    void FinishPausedFrame()
+    {
         ProcessDestroyQueue();
         Scenes.ProcessPending();
         Prefs.Save();

@@ -10,6 +10,9 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string FileName = "hoop-arcade.log";
+
     const long MaxFileBytes = 1 << 20;
     const int MaxLinesInMemory = 100_000;
 
@@ -89,21 +92,26 @@ public sealed class PlatformLog : IDisposable
             file.Flush();
             fileBytes += text.Length + 1;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A log that cannot be written must never stop the game.
-            file?.Dispose();
-            file = null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            file = null;
+            // A log that cannot be written (a full disk, a read-only folder) must never stop the game.
+            DropFile();
         }
     }
 
-    public void Dispose()
+    void DropFile()
     {
-        file?.Dispose();
+        var f = file;
         file = null;
+        try
+        {
+            // Closing flushes what is still buffered, which fails again on a full disk.
+            f?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
+
+    public void Dispose() => DropFile();
 }

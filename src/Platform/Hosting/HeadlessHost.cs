@@ -21,17 +21,19 @@ public sealed class HeadlessOptions
 /// <summary>
 /// Runs the real frame without drawing: a fixed frame time, a seeded random source and
 /// scripted input. Queued pointer and key events take effect at the next frame, one
-/// press or release per frame, so a down and an up never fall into the same frame.
+/// press, release or move per frame, unless an event is queued with <c>sameFrame</c>:
+/// then it arrives together with the one before it (a tap inside one frame).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     readonly Queue<InputEvent> events = new();
+    PointerEvent[] frameEvents = new PointerEvent[8];
     InputSample sample;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
         Options = options ??= new HeadlessOptions();
-        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
         var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
         Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true });
         // Sensible start position: the middle of the virtual screen.
@@ -68,19 +70,38 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void PointerDown(float x, float y) => events.Enqueue(new InputEvent(InputKind.Down, new Vector2(x, y)));
+    /// <param name="sameFrame">Arrives in the same frame as the event queued before it.</param>
+    public void PointerDown(float x, float y, bool sameFrame = false) => events.Enqueue(new InputEvent(InputKind.Down, new Vector2(x, y), sameFrame));
 
-    public void PointerMove(float x, float y) => events.Enqueue(new InputEvent(InputKind.Move, new Vector2(x, y)));
+    public void PointerMove(float x, float y, bool sameFrame = false) => events.Enqueue(new InputEvent(InputKind.Move, new Vector2(x, y), sameFrame));
 
-    public void PointerUp(float x, float y) => events.Enqueue(new InputEvent(InputKind.Up, new Vector2(x, y)));
+    /// <param name="sameFrame">Arrives in the same frame as the event queued before it.</param>
+    public void PointerUp(float x, float y, bool sameFrame = false) => events.Enqueue(new InputEvent(InputKind.Up, new Vector2(x, y), sameFrame));
 
-    public void PointerDown(Vector2 p) => PointerDown(p.X, p.Y);
+    public void PointerDown(Vector2 p, bool sameFrame = false) => PointerDown(p.X, p.Y, sameFrame);
 
-    public void PointerMove(Vector2 p) => PointerMove(p.X, p.Y);
+    public void PointerMove(Vector2 p, bool sameFrame = false) => PointerMove(p.X, p.Y, sameFrame);
 
-    public void PointerUp(Vector2 p) => PointerUp(p.X, p.Y);
+    public void PointerUp(Vector2 p, bool sameFrame = false) => PointerUp(p.X, p.Y, sameFrame);
+
+    /// <summary>A press and its release between the same two frames, as a touchpad tap sends them; runs the frames.</summary>
+    public void Tap(Vector2 p)
+    {
+        PointerDown(p);
+        PointerUp(p, sameFrame: true);
+        StepUntilInputDone();
+    }
 
     public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
+
+    /// <summary>Queues text-entry keys, pressed together in one frame.</summary>
+    public void PressKeys(EntryKeys keys) => events.Enqueue(new InputEvent(InputKind.Keys, default, Keys: keys));
+
+    /// <summary>Queues typed characters, one a frame.</summary>
+    public void TypeText(string text)
+    {
+        foreach (var c in text) events.Enqueue(new InputEvent(InputKind.Keys, default, Char: c));
+    }
 
     /// <summary>Queues a key or wheel stand-in: input that is neither pointer nor Back.</summary>
     public void OtherInput() => events.Enqueue(new InputEvent(InputKind.Other, default));
@@ -110,7 +131,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until every queued event has taken effect.</summary>
     public void StepUntilInputDone()
     {
-        while (events.Count > 0) RunOne();
+        while (events.Count > 0 || Engine.Input.PendingPointerEvents > 0) RunOne();
     }
 
     public int PendingEvents => events.Count;
@@ -119,43 +140,50 @@ public sealed class HeadlessHost : IDisposable
     {
         sample.BackPressed = false;
         sample.OtherInput = false;
-        // Moves apply together; a press, release or key ends this frame's share of events.
-        while (events.Count > 0)
+        sample.Keys = EntryKeys.None;
+        sample.TypedChar = '\0';
+        var n = 0;
+        // One event a frame, together with any queued to arrive in the same frame.
+        for (var first = true; events.Count > 0 && (first || events.Peek().SameFrame); first = false)
         {
             var e = events.Dequeue();
             switch (e.Kind)
             {
                 case InputKind.Move:
                     sample.PointerPosition = e.Position;
-                    // One position a frame, so a drag is seen frame by frame.
-                    goto done;
+                    break;
                 case InputKind.Down:
-                    sample.PointerPosition = e.Position;
-                    sample.PointerHeld = true;
-                    goto done;
                 case InputKind.Up:
                     sample.PointerPosition = e.Position;
-                    sample.PointerHeld = false;
-                    goto done;
+                    sample.PointerHeld = e.Kind == InputKind.Down;
+                    if (n == frameEvents.Length) Array.Resize(ref frameEvents, n * 2);
+                    frameEvents[n++] = new PointerEvent(e.Kind == InputKind.Down ? PointerEventKind.Down : PointerEventKind.Up, e.Position);
+                    break;
                 case InputKind.Back:
                     sample.BackPressed = true;
-                    goto done;
+                    break;
                 case InputKind.Other:
                     sample.OtherInput = true;
-                    goto done;
+                    break;
+                case InputKind.Keys:
+                    sample.Keys |= e.Keys;
+                    if (e.Char != '\0') sample.TypedChar = e.Char;
+                    sample.OtherInput = true;
+                    break;
             }
         }
-        done:
+        sample.PointerEvents = frameEvents.AsMemory(0, n);
         Engine.RunFrame(Options.FrameTime, sample);
     }
 
     public void Dispose()
     {
         Engine.Dispose();
+        Engine.Prefs.Dispose();
         Engine.Log.Dispose();
     }
 
-    enum InputKind { Down, Move, Up, Back, Other }
+    enum InputKind { Down, Move, Up, Back, Other, Keys }
 
-    readonly record struct InputEvent(InputKind Kind, Vector2 Position);
+    readonly record struct InputEvent(InputKind Kind, Vector2 Position, bool SameFrame = false, EntryKeys Keys = EntryKeys.None, char Char = '\0');
 }

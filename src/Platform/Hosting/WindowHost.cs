@@ -15,11 +15,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>Exit code when no window can be opened (no display, no GL).</summary>
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>Exit code when the game stopped on an unexpected error (its details are in the log).</summary>
+    public const int CrashExitCode = 3;
+
     readonly WindowOptions options;
     readonly GpuResources gpu;
     readonly SystemFont font;
     readonly WorldDrawer world;
     IOverlayDrawer[] overlays = new IOverlayDrawer[4];
+    readonly RawPointerButtons? rawButtons;
+    readonly List<bool> rawPresses = new(8);
+    PointerEvent[] frameEvents = new PointerEvent[8];
+    bool rawHeld;
+    int rawDisagreeFrames;
     int targetFps = -1;
     int frames;
     volatile bool interrupted;
@@ -32,6 +40,8 @@ public sealed class WindowHost : IDisposable
         gpu = new GpuResources();
         font = SystemFont.Load(96, engine.Log);
         world = new WorldDrawer(gpu, font);
+        rawButtons = RawPointerButtons.TryOpen(out var why);
+        if (rawButtons == null) engine.Log.Info($"Clicks are read once a frame ({why}): a very short tap may be missed.");
     }
 
     public Engine Engine { get; }
@@ -82,9 +92,38 @@ public sealed class WindowHost : IDisposable
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnSignal);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnSignal);
             using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnSignal);
-            boot(host.Engine);
-            while (host.RunFrame()) { }
+            try
+            {
+                boot(host.Engine);
+                while (host.RunFrame()) { }
+            }
+            catch (Exception e)
+            {
+                return host.Stopped(e);
+            }
             return host.SaveScreenshotFailed ? 1 : 0;
+        }
+    }
+
+    /// <summary>An error nothing caught: its stack goes to the log, the progress to disk, one line to the player.</summary>
+    int Stopped(Exception e)
+    {
+        Engine.Log.Error("The game stopped on an unexpected error: " + e);
+        FlushPreferences();
+        var log = Path.Combine(options.DataFolder, PlatformLog.FileName);
+        Console.Error.WriteLine($"hoop-arcade: the game stopped on an unexpected error ({e.Message}); the details are in {log}.");
+        return CrashExitCode;
+    }
+
+    void FlushPreferences()
+    {
+        try
+        {
+            Engine.Prefs.Flush();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error("The preferences could not be saved at exit: " + e);
         }
     }
 
@@ -99,11 +138,12 @@ public sealed class WindowHost : IDisposable
     {
         if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
         Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, "hoop-arcade.log"), options.Verbose);
+        var log = new PlatformLog(Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
         OpenWindow(options);
+        PreferencesStore? prefs = null;
         try
         {
-            var prefs = new PreferencesStore(options.DataFolder, log);
+            prefs = new PreferencesStore(options.DataFolder, log);
             var engine = new Engine(new EngineOptions
             {
                 Seed = options.Seed ?? Environment.TickCount,
@@ -119,6 +159,7 @@ public sealed class WindowHost : IDisposable
         catch (InvalidOperationException e)
         {
             Raylib.CloseWindow();
+            prefs?.Dispose();
             log.Dispose();
             throw new WindowUnavailableException($"the window opened but cannot draw: {e.Message}");
         }
@@ -225,7 +266,7 @@ public sealed class WindowHost : IDisposable
         return !last && !Engine.QuitRequested;
     }
 
-    static InputSample ReadInput(ScreenMapping mapping)
+    InputSample ReadInput(ScreenMapping mapping)
     {
         var sample = new InputSample();
         Vector2 window;
@@ -233,20 +274,66 @@ public sealed class WindowHost : IDisposable
         {
             sample.PointerHeld = true;
             window = Raylib.GetTouchPosition(0);
+            sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
         }
         else
         {
-            sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
             window = Raylib.GetMousePosition();
+            sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
+            if (rawButtons != null) ReadRawButtons(ref sample, window);
+            else sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
         sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var other = Raylib.GetMouseWheelMove() != 0;
         // Drain the key queue: any key press wakes idle screens.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
             if (key != (int)KeyboardKey.Escape) other = true;
+            sample.Keys |= EntryKeyOf((KeyboardKey)key);
+        }
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
         sample.OtherInput = other;
         return sample;
+    }
+
+    static EntryKeys EntryKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up => EntryKeys.Up,
+        KeyboardKey.Down => EntryKeys.Down,
+        KeyboardKey.Left => EntryKeys.Left,
+        KeyboardKey.Right => EntryKeys.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => EntryKeys.Confirm,
+        KeyboardKey.Backspace => EntryKeys.Erase,
+        _ => EntryKeys.None,
+    };
+
+    // Every press and release since the last frame, from the raw events: a press counts when
+    // it lands on this window, its release wherever it happens.
+    void ReadRawButtons(ref InputSample sample, Vector2 window)
+    {
+        rawPresses.Clear();
+        rawButtons!.Drain(rawPresses);
+        var n = 0;
+        var onWindow = window.X >= 0 && window.Y >= 0 && window.X < Raylib.GetScreenWidth() && window.Y < Raylib.GetScreenHeight() &&
+                       (Raylib.IsWindowFocused() || Raylib.IsCursorOnScreen());
+        foreach (var pressed in rawPresses)
+        {
+            if (pressed == rawHeld || (pressed && !onWindow)) continue;
+            rawHeld = pressed;
+            if (n == frameEvents.Length) Array.Resize(ref frameEvents, n * 2);
+            frameEvents[n++] = new PointerEvent(pressed ? PointerEventKind.Down : PointerEventKind.Up, sample.PointerPosition);
+        }
+        // Should a raw release ever go missing, raylib's own state lets go of a stuck button.
+        rawDisagreeFrames = n == 0 && rawHeld && !Raylib.IsMouseButtonDown(MouseButton.Left) ? rawDisagreeFrames + 1 : 0;
+        if (rawDisagreeFrames > 30)
+        {
+            rawHeld = false;
+            rawDisagreeFrames = 0;
+            frameEvents[n++] = new PointerEvent(PointerEventKind.Up, sample.PointerPosition);
+        }
+        sample.PointerHeld = rawHeld;
+        sample.PointerEvents = frameEvents.AsMemory(0, n);
     }
 
     void Draw(string? screenshot)
@@ -347,11 +434,19 @@ public sealed class WindowHost : IDisposable
         {
             Engine.Dispose();
         }
+        catch (Exception e)
+        {
+            // A component that fails while the scene is taken down must not cost the progress.
+            Engine.Log.Error("An error while closing the game: " + e);
+            FlushPreferences();
+        }
         finally
         {
+            rawButtons?.Dispose();
             world.Dispose();
             font.Dispose();
             gpu.Dispose();
+            Engine.Prefs.Dispose();
             Engine.Log.Dispose();
             if (Current == this) Current = null;
             Raylib.CloseWindow();

@@ -6,7 +6,13 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Hoop Arcade";
 
     /// <summary>Folder for preferences and the log.</summary>
-    public string DataFolder { get; init; } = Platform.DataFolder.Default();
+    public string DataFolder
+    {
+        get => dataFolder ??= Platform.DataFolder.Default();
+        init => dataFolder = value;
+    }
+
+    string? dataFolder;
 
     /// <summary>Echo the log (and raylib's notes) to the console.</summary>
     public bool Verbose { get; init; }

@@ -5,23 +5,55 @@ namespace HoopArcade.Platform;
 /// <summary>What a host saw of the player in one frame.</summary>
 public struct InputSample
 {
-    /// <summary>Whether the primary pointer (left button or first touch) is held.</summary>
+    /// <summary>Whether the primary pointer (left button or first touch) is held at the end of the frame.</summary>
     public bool PointerHeld;
 
     /// <summary>Pointer position in virtual-screen pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition;
+
+    /// <summary>
+    /// Every press and release since the last frame, in order. A host that sees them (so a tap
+    /// whose press and release fall between two frames is not lost) fills this; when it is
+    /// empty, a change of <see cref="PointerHeld"/> stands for one.
+    /// </summary>
+    public ReadOnlyMemory<PointerEvent> PointerEvents;
 
     /// <summary>The Back key (Escape) went down.</summary>
     public bool BackPressed;
 
     /// <summary>Anything else the player did (a key, a wheel): wakes idle screens.</summary>
     public bool OtherInput;
+
+    /// <summary>Text-entry keys that went down (dialogs such as a name entry read them).</summary>
+    public EntryKeys Keys;
+
+    /// <summary>A letter or digit typed in this frame, or '\0'.</summary>
+    public char TypedChar;
 }
 
-/// <summary>The primary pointer and the Back key as the game reads them in a frame.</summary>
+/// <summary>The keys a text-entry dialog listens to, besides typed characters.</summary>
+[Flags]
+public enum EntryKeys
+{
+    None = 0,
+    Up = 1,
+    Down = 2,
+    Left = 4,
+    Right = 8,
+    Confirm = 16,
+    Erase = 32,
+}
+
+/// <summary>
+/// The primary pointer and the Back key as the game reads them in a frame. The game sees at
+/// most one press or release a frame; any more that arrived together wait for the next
+/// frames, in order, so a tap inside one frame still clicks (down in one frame, up in the next).
+/// </summary>
 public sealed class InputState
 {
-    bool wasHeld;
+    readonly List<PointerEvent> events = new(8);
+    readonly Queue<PointerEvent> pending = new(8);
+    bool hostHeld;
 
     /// <summary>The pointer went down in this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -40,22 +72,73 @@ public sealed class InputState
 
     public bool BackPressed { get; private set; }
 
+    /// <summary>Text-entry keys that went down this frame.</summary>
+    public EntryKeys KeysPressed { get; private set; }
+
+    /// <summary>The letter or digit typed this frame, or '\0'.</summary>
+    public char TypedChar { get; private set; }
+
+    /// <summary>
+    /// Takes this frame's Back press and keys for a dialog that sits over the game (a service's
+    /// own screen), so the game beneath does not act on them too.
+    /// </summary>
+    public void ConsumeKeys()
+    {
+        BackPressed = false;
+        KeysPressed = EntryKeys.None;
+        TypedChar = '\0';
+    }
+
     /// <summary>Any player input this frame: pointer press or movement, Back, a key.</summary>
     public bool AnyInput { get; private set; }
 
     /// <summary>Only one pointer is tracked when off; touch screens report their first finger.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>
+    /// The presses and releases the host delivered for this frame, in order (a recorder reads
+    /// these; fed back through <see cref="InputSample.PointerEvents"/> they give the same frames).
+    /// </summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => events;
+
+    /// <summary>Presses and releases that arrived but wait for a later frame.</summary>
+    public int PendingPointerEvents => pending.Count;
+
     internal void Apply(in InputSample sample)
     {
-        PointerDown = sample.PointerHeld && !wasHeld;
-        PointerUp = !sample.PointerHeld && wasHeld;
-        PointerHeld = sample.PointerHeld;
-        PointerDelta = sample.PointerPosition - PointerPosition;
-        PointerPosition = sample.PointerPosition;
+        events.Clear();
+        var delivered = sample.PointerEvents.Span;
+        if (delivered.Length > 0)
+        {
+            foreach (var e in delivered) events.Add(e);
+            hostHeld = delivered[^1].Kind == PointerEventKind.Down;
+        }
+        else if (sample.PointerHeld != hostHeld)
+        {
+            events.Add(new PointerEvent(sample.PointerHeld ? PointerEventKind.Down : PointerEventKind.Up, sample.PointerPosition));
+            hostHeld = sample.PointerHeld;
+        }
+        foreach (var e in events) pending.Enqueue(e);
+
+        PointerDown = PointerUp = false;
+        var position = sample.PointerPosition;
+        while (pending.TryDequeue(out var e))
+        {
+            // A second press without a release between (or the reverse) changes nothing.
+            if ((e.Kind == PointerEventKind.Down) == PointerHeld) continue;
+            PointerHeld = e.Kind == PointerEventKind.Down;
+            PointerDown = PointerHeld;
+            PointerUp = !PointerHeld;
+            // A press or release carried over from an earlier frame happened where it happened.
+            position = e.Position;
+            break;
+        }
+        PointerDelta = position - PointerPosition;
+        PointerPosition = position;
         BackPressed = sample.BackPressed;
+        KeysPressed = sample.Keys;
+        TypedChar = sample.TypedChar;
         AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput ||
                    PointerDelta.LengthSquared() > 1f;
-        wasHeld = sample.PointerHeld;
     }
 }

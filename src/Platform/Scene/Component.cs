@@ -91,6 +91,12 @@ public abstract class Component
     /// <summary>This body began touching another body.</summary>
     protected internal virtual void OnContactBegin(in Contact contact) { }
 
+    /// <summary>Every frame while a pointer that went down on this object's collider stays down.</summary>
+    protected internal virtual void OnPointerHeld() { }
+
+    /// <summary>Once, when a pointer that went down on this object's collider is lifted.</summary>
+    protected internal virtual void OnPointerReleased() { }
+
     /// <summary>Called on the copy after a template copy, once references were remapped.</summary>
     protected internal virtual void OnCopied() { }
 

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace HoopArcade.Platform;
@@ -7,25 +7,61 @@ namespace HoopArcade.Platform;
 /// The persistent key-value store of 32-bit integers and texts. Everything lives in memory;
 /// the whole store is written to one file after a frame that changed it and at exit,
 /// through a temporary file that is flushed and renamed over the old one, so a crash
-/// leaves either the old or the new file and never a torn one.
+/// leaves either the old or the new file and never a torn one. A write that fails keeps
+/// the values in memory and is retried with a growing pause; a second copy of the game on
+/// the same folder reads but never writes.
 /// </summary>
-public sealed class PreferencesStore
+public sealed class PreferencesStore : IDisposable
 {
     public const string FileName = "preferences.json";
 
+    const double FirstRetrySeconds = 1;
+    const double LongestRetrySeconds = 30;
+
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    List<KeyValuePair<string, JsonNode?>> unknown = [];
     readonly string? path;
     readonly PlatformLog? log;
+    readonly DataFolderLock? folderLock;
+    readonly Queue<StorageFault> notices = new();
+    readonly HashSet<StorageFault> noticed = [];
+    static readonly Stopwatch Uptime = Stopwatch.StartNew();
+
+    // Never write: another copy holds the folder, or the file could neither be read nor kept.
+    bool readOnly;
+    int failures;
+    double retryDelay = FirstRetrySeconds;
+    double nextAttempt;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public PreferencesStore() { }
 
-    /// <summary>Loads the store from <paramref name="folder"/>; a damaged file is moved aside.</summary>
+    /// <summary>Loads the store from <paramref name="folder"/>; a damaged file is moved or copied aside.</summary>
     public PreferencesStore(string folder, PlatformLog? log = null)
     {
         this.log = log;
         path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            folderLock = DataFolderLock.TryAcquire(folder);
+            if (folderLock == null)
+            {
+                readOnly = true;
+                Report(StorageFault.InUse, $"Another copy of the game is using the data folder {folder}; this copy will not save anything.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot even hold the lock file: saving will fail and say why.
+            log?.Info($"The data folder {folder} cannot be locked ({e.Message}).");
+        }
+        if (!readOnly)
+        {
+            var stale = PreferencesFile.RemoveStaleTemps(path);
+            if (stale > 0) log?.Info($"Removed {stale} temporary preferences file(s) left by an interrupted write.");
+        }
         Load();
     }
 
@@ -34,8 +70,20 @@ public sealed class PreferencesStore
     /// <summary>Something changed since the last write.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>Where the last unreadable file was moved, if this start found one.</summary>
+    /// <summary>Where this start kept the stored file (or a copy of it) aside, if it had to.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Why saving does not work right now, or <see cref="StorageFault.None"/>.</summary>
+    public StorageFault Fault { get; private set; }
+
+    /// <summary>False when this copy never writes (another copy holds the folder, or the file could not be kept).</summary>
+    public bool CanSave => path != null && !readOnly;
+
+    /// <summary>Writes that failed in a row.</summary>
+    public int FailedWrites => failures;
+
+    /// <summary>The next fault to tell the player about; each kind comes out once per run of the game.</summary>
+    public bool TryTakeNotice(out StorageFault fault) => notices.TryDequeue(out fault);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -76,91 +124,141 @@ public sealed class PreferencesStore
     /// <summary>All keys, for tools and tests.</summary>
     public IEnumerable<string> Keys => ints.Keys.Concat(texts.Keys);
 
-    /// <summary>Writes the store when it changed. Failures are logged; the values stay in memory.</summary>
-    public void Save()
+    /// <summary>Writes the store when it changed and no retry pause is running.</summary>
+    public void Save() => Save(Uptime.Elapsed.TotalSeconds);
+
+    /// <summary>
+    /// Writes the store when it changed, unless a failed write asked to wait until later than
+    /// <paramref name="now"/> (seconds on any steady clock). Failures keep the values in memory.
+    /// </summary>
+    public void Save(double now)
     {
-        if (!IsDirty || path == null || blocked) return;
+        if (!IsDirty || !CanSave || now < nextAttempt) return;
+        Write(now);
+    }
+
+    /// <summary>Saves now if anything changed, whatever the retry pause (used at exit).</summary>
+    public void Flush()
+    {
+        if (IsDirty && CanSave) Write(null);
+    }
+
+    // now: the caller's clock, to schedule the next attempt after a failure; null leaves the schedule alone.
+    void Write(double? now)
+    {
         try
         {
-            WriteAtomically(path, Serialize());
+            PreferencesFile.WriteAtomically(path!, PreferencesFile.Serialize(ints, texts, unknown));
             IsDirty = false;
+            if (failures > 0) log?.Info($"Preferences saved again to {path} after {failures} failed attempt(s).");
+            failures = 0;
+            retryDelay = FirstRetrySeconds;
+            nextAttempt = 0;
+            Fault = StorageFault.None;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the dirty flag: the next frame tries again.
-            log?.Error($"Preferences could not be saved to {path}: {e.Message}");
+            failures++;
+            if (now is double t)
+            {
+                nextAttempt = t + retryDelay;
+                retryDelay = Math.Min(retryDelay * 2, LongestRetrySeconds);
+            }
+            var fault = IsDiskFull(e) ? StorageFault.DiskFull : StorageFault.NotWritable;
+            // One line per kind of trouble, not one per attempt.
+            if (fault != Fault)
+                Report(fault, $"Preferences could not be saved to {path} ({e.Message}); progress is kept in memory and saving is retried.");
         }
     }
 
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    // ENOSPC and EDQUOT, as .NET reports them on Unix, and the Windows codes for a full disk.
+    static bool IsDiskFull(Exception e) => e.HResult is 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
-    internal byte[] Serialize()
+    void Report(StorageFault fault, string line)
     {
-        var root = new JsonObject();
-        var i = new JsonObject();
-        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) i[k] = v;
-        var t = new JsonObject();
-        foreach (var (k, v) in texts.OrderBy(p => p.Key, StringComparer.Ordinal)) t[k] = v;
-        root["version"] = 1;
-        root["ints"] = i;
-        root["texts"] = t;
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
-    }
-
-    static void WriteAtomically(string target, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, target, overwrite: true);
+        if (fault != StorageFault.Damaged) Fault = fault;
+        log?.Error(line);
+        if (noticed.Add(fault)) notices.Enqueue(fault);
     }
 
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        try
+        if (path == null) return;
+        var why = PreferencesFile.Read(path, out var kind, out var contents);
+        if (why != null)
         {
-            var node = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
-                       ?? throw new FormatException("not a JSON object");
-            if (node["ints"] is JsonObject i)
-                foreach (var (k, v) in i) ints[k] = v!.GetValue<int>();
-            if (node["texts"] is JsonObject t)
-                foreach (var (k, v) in t) texts[k] = v!.GetValue<string>();
+            if (kind == FileKind.Directory || readOnly) LeaveAlone(why);
+            else SetAside(why);
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException
-                                      or NullReferenceException or IOException or UnauthorizedAccessException)
+        foreach (var (k, v) in contents.Ints) ints[k] = v;
+        foreach (var (k, v) in contents.Texts) texts[k] = v;
+        unknown = contents.Unknown;
+        if (contents.FileVersion > PreferencesFile.Version)
         {
-            ints.Clear();
-            texts.Clear();
-            SetAside(e);
+            var copy = KeepCopy(contents.Raw, $"v{contents.FileVersion}");
+            // With the original kept, the file is rewritten at once, so the next start copies nothing again.
+            IsDirty |= copy != null;
+            if (copy != null)
+                log?.Error($"Preferences file {path} was written by a newer version ({contents.FileVersion}); it was kept as {copy} and what this version knows was read from it.");
+            else if (!readOnly)
+            {
+                readOnly = true;
+                Report(StorageFault.NotWritable, $"Preferences file {path} was written by a newer version ({contents.FileVersion}) and no copy of it could be kept; this copy will not overwrite it.");
+            }
+        }
+        if (contents.Dropped.Count > 0)
+        {
+            var copy = KeepCopy(contents.Raw, "damaged");
+            if (copy == null) readOnly = true;
+            IsDirty |= copy != null;
+            Report(StorageFault.Damaged,
+                $"Preferences file {path}: {contents.Dropped.Count} value(s) could not be read and were dropped ({string.Join("; ", contents.Dropped)}); " +
+                (copy == null ? "no copy of the original could be kept, so it is not overwritten." : $"the rest was kept and the original saved as {copy}."));
         }
     }
 
-    void SetAside(Exception why)
+    string? KeepCopy(byte[] raw, string label)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        if (readOnly) return null;
+        var aside = PreferencesFile.AsideName(path!, label);
         try
         {
-            File.Move(path!, aside);
+            PreferencesFile.WriteAtomically(aside, raw);
             SetAsidePath = aside;
-            log?.Error($"Preferences file {path} could not be read ({why.Message}); it was kept as {aside} and the game starts with empty preferences.");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Preferences file {path} could not be read ({why.Message}) nor moved aside ({e.Message}); the game starts with empty preferences and will not overwrite it.");
-            // Never overwrite a file we could not keep: drop the path for this run.
-            blocked = true;
+            return null;
         }
     }
 
-    bool blocked;
+    void SetAside(string why)
+    {
+        var aside = PreferencesFile.AsideName(path!, "damaged");
+        try
+        {
+            // A rename moves the entry itself: a pipe or a link is set aside, never opened.
+            File.Move(path!, aside);
+            SetAsidePath = aside;
+            Report(StorageFault.Damaged, $"Preferences file {path} could not be read ({why}); it was kept as {aside} and the game starts with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LeaveAlone($"{why}; it could not be moved aside: {e.Message}");
+        }
+    }
 
-    /// <summary>Saves now if anything changed (used at exit).</summary>
-    public void Flush() => Save();
+    // Never overwrite what we could not keep: this copy runs without saving.
+    void LeaveAlone(string why)
+    {
+        var wasReadOnly = readOnly;
+        readOnly = true;
+        if (wasReadOnly) log?.Error($"Preferences file {path} could not be read ({why}); the game starts with empty preferences.");
+        else Report(StorageFault.NotWritable, $"Preferences file {path} could not be read ({why}); it is left alone, the game starts with empty preferences and will not save.");
+    }
+
+    /// <summary>Lets go of the data folder (the values stay readable).</summary>
+    public void Dispose() => folderLock?.Dispose();
 }

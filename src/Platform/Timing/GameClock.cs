@@ -48,11 +48,18 @@ public sealed class GameClock
     double fixedAccumulator;
 
     /// <summary>Advances the frame and returns how many physics steps it owes.</summary>
-    internal int BeginFrame(float unscaledDelta)
+    internal int BeginFrame(float unscaledDelta, bool appPaused = false)
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
+        if (appPaused)
+        {
+            // Real time goes on while the app is covered; the game's own time does not.
+            frameDelta = 0;
+            RealTimeAsDouble += unscaledDelta;
+            return 0;
+        }
         frameDelta = unscaledDelta * timeScale;
         TimeAsDouble += frameDelta;
         RealTimeAsDouble += unscaledDelta;

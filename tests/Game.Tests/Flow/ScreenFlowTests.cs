@@ -9,6 +9,26 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void A_tap_whose_press_and_release_fall_in_one_frame_clicks_every_time()
+    {
+        using var f = new GameFixture();
+        f.Host.PointerDown(HoopGame.ScreenPoint(f.Ui.btnPlay!));
+        f.Host.PointerUp(HoopGame.ScreenPoint(f.Ui.btnPlay!), sameFrame: true);
+        f.Host.Step();
+        Assert.Equal([PointerEventKind.Down, PointerEventKind.Up], f.Engine.Input.PointerEvents.Select(e => e.Kind));
+        f.Host.StepUntilInputDone();
+        Assert.Equal(GameController.state.PLAY, f.Game.stateGame);
+        f.Host.StepSeconds(1.2f);
+        for (var i = 0; i < 5; i++)
+        {
+            f.Host.Tap(HoopGame.ScreenPoint(f.Ui.btnPause!));
+            Assert.Equal(GameController.state.PAUSE, f.Game.stateGame);
+            f.Host.Tap(HoopGame.ScreenPoint(f.Ui.btnResume!));
+            Assert.Equal(GameController.state.PLAY, f.Game.stateGame);
+        }
+    }
+
+    [Fact]
     public void Play_pause_resume_restart_and_menu_move_state_screens_time_and_music()
     {
         using var f = new GameFixture();

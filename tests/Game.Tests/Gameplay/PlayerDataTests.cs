@@ -37,6 +37,19 @@ public sealed class PlayerDataTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, 0, int.MaxValue)]
+    [InlineData(int.MinValue + 2, 0, 10, int.MinValue)]
+    [InlineData(3, 0, 5, -2)]
+    public void Coin_sums_stop_at_the_32_bit_limits(int stored, int plus, int minus, int expected)
+    {
+        using var f = new GameFixture(prefs: p => p.SetInt("Money", stored));
+        f.Data.PlusMoney(plus);
+        f.Data.MinusMoney(minus);
+        Assert.Equal(expected, f.Data.GetMoney());
+    }
+
     [Fact]
     public void Unlock_lists_are_stored_compactly_in_purchase_order()
     {

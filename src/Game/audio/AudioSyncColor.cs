@@ -1,0 +1,55 @@
+using System.Collections;
+
+namespace HoopArcade;
+
+/// <summary>On each beat the image jumps to a random beat colour, then eases back to its rest colour.</summary>
+public class AudioSyncColor : AudioSyncer
+{
+    public Color[] beatColors = [];
+    public Color restColor = Color.White;
+    public int m_randomIndx;
+    Image? m_img;
+    Routine? move;
+
+    protected override void OnFirstRun() => m_img = GetComponent<Image>();
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (m_isBeat || m_img == null) return;
+        m_img.Color = Color.Lerp(m_img.Color, restColor, RestStep);
+    }
+
+    public override void OnBeat()
+    {
+        base.OnBeat();
+        var target = RandomColor();
+        StopRoutine(move);
+        move = StartRoutine(MoveToColor(target));
+    }
+
+    public Color RandomColor()
+    {
+        if (beatColors == null || beatColors.Length == 0) return __Color.white;
+        m_randomIndx = Engine.Random.Range(0, beatColors.Length);
+        return beatColors[m_randomIndx];
+    }
+
+    public IEnumerator MoveToColor(Color _target)
+    {
+        if (m_img == null) yield break;
+        var start = m_img.Color;
+        var current = start;
+        var timer = 0f;
+        while (current != _target)
+        {
+            var t = MoveProgress(timer);
+            // Written exactly at the end: an interpolation by 1 can miss the target by a rounding step.
+            current = t >= 1 ? _target : Color.Lerp(start, _target, t);
+            timer += Time.DeltaTime;
+            m_img.Color = current;
+            yield return null;
+        }
+        m_isBeat = false;
+    }
+}

@@ -1,0 +1,57 @@
+namespace HoopArcade;
+
+/// <summary>What the grab-and-drag throw schemes do alike to the ball they carry.</summary>
+public static class HeldBall
+{
+    /// <summary>
+    /// Moves the ball to where the pointer meets the grab plane (plus the grab offset), 1.2 times
+    /// further out, within x −0.75…0.75 and y 0.5…<paramref name="maxY"/>; its z stays.
+    /// A coordinate that is not a number keeps the ball's current value.
+    /// </summary>
+    public static void Follow(SceneObject ball, in Plane3 plane, Vector3 offset, Ray pointerRay, float maxY)
+    {
+        if (!plane.Raycast(pointerRay, out var distance)) return;
+        var position = ball.Transform.Position;
+        var p = pointerRay.GetPoint(distance) + offset;
+        var x = 1.2f * p.X;
+        var y = 1.2f * p.Y;
+        x = float.IsNaN(x) ? position.X : Math.Clamp(x, -0.75f, 0.75f);
+        y = float.IsNaN(y) ? position.Y : Math.Clamp(y, 0.5f, maxY);
+        ball.Transform.Position = new Vector3(x, y, position.Z);
+    }
+
+    /// <summary>Locked in place while carried: no movement, no rotation, no gravity, no spin.</summary>
+    public static void Lock(Rigidbody body)
+    {
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        body.UseGravity = false;
+        body.MaxAngularVelocity = 0;
+    }
+
+    /// <summary>Let go: gravity back, no locks.</summary>
+    public static void Drop(Rigidbody body)
+    {
+        body.Constraints = RigidbodyConstraints.None;
+        body.UseGravity = true;
+    }
+
+    /// <summary>The spin every carried throw gets, and the spin limit after it.</summary>
+    public static void Spin(Rigidbody body, float spinSpeed)
+    {
+        body.AddAngularVelocityChange(new Vector3(spinSpeed * -10f, 0, 0));
+        body.MaxAngularVelocity = 25;
+        body.Constraints = RigidbodyConstraints.None;
+    }
+
+    public static Rigidbody? BodyOf(SceneObject ball) => ball.GetComponentInParent<Rigidbody>();
+
+    public static bool IsLive(SceneObject? o) => o != null && !o.IsDestroyed && !o.IsDestroying;
+
+    /// <summary>The ray from the near to the far clip plane through the pointer.</summary>
+    public static Ray MouseRay(Camera cam, Vector2 pointer)
+    {
+        var near = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, cam.NearClip));
+        var far = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, cam.FarClip));
+        return new Ray(near, far - near);
+    }
+}

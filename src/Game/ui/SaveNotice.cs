@@ -1,0 +1,45 @@
+namespace HoopArcade;
+
+/// <summary>
+/// Tells the player, once per kind of trouble, that progress is not reaching the disk and
+/// why: a full disk, a folder that cannot be written, another copy of the game on the same
+/// data, or a damaged file that was partly recovered. The game plays on either way.
+/// </summary>
+public class SaveNotice : Component
+{
+    public const string DiskFullText = "Progress can't be saved: the disk is full.\nPlaying on; saving is retried.";
+    public const string NotWritableText = "Progress can't be saved: the data\nfolder can't be written. Playing on.";
+    public const string InUseText = "Another copy of the game is open:\nprogress here is not saved.";
+    public const string DamagedText = "Saved data was damaged: a copy of it\nwas kept aside, and the game goes on.";
+
+    public float showSeconds = 6f;
+    public SceneObject? panel;
+    public TextLabel? label;
+
+    float left;
+
+    /// <summary>The message on screen, or null.</summary>
+    public string? Showing => left > 0 ? label?.Text : null;
+
+    public static string TextOf(StorageFault fault) => fault switch
+    {
+        StorageFault.DiskFull => DiskFullText,
+        StorageFault.InUse => InUseText,
+        StorageFault.Damaged => DamagedText,
+        _ => NotWritableText,
+    };
+
+    protected override void OnFrame()
+    {
+        if (left > 0)
+        {
+            left -= Time.UnscaledDeltaTime;
+            if (left <= 0) panel?.SetActive(false);
+            return;
+        }
+        if (!Engine.Prefs.TryTakeNotice(out var fault) || label == null) return;
+        label.Text = TextOf(fault);
+        panel?.SetActive(true);
+        left = showSeconds;
+    }
+}

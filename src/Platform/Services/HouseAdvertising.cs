@@ -1,0 +1,69 @@
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// The desktop's advertising service: house adverts that the game draws itself, promoting its
+/// own content (<see cref="Creatives"/>). A load takes <see cref="LoadSeconds"/> of real time and
+/// can fail (<see cref="FailureChance"/>, or every time with <see cref="FailEveryLoad"/> so the
+/// failure paths can be tried); nothing is fetched from anywhere.
+/// </summary>
+public sealed class HouseAdvertising : IAdvertising
+{
+    public const string NoFillMessage = "No fill";
+    public const string FailingMessage = "Network error (advert loads are set to fail)";
+
+    readonly Random random;
+    HouseRewardedVideo? video;
+    int nextCreative;
+
+    public HouseAdvertising(DesktopServices services)
+    {
+        Services = services;
+        // Its own source: drawing from the engine's would change the game's run.
+        random = new Random(services.Engine.Options.Seed ^ 0x4144);
+    }
+
+    internal DesktopServices Services { get; }
+
+    public IReadOnlyList<HouseAdCreative> Creatives { get; set; } = [new("HOUSE ADVERT", "Your message here", ServiceUi.Accent)];
+
+    public double LoadSeconds { get; set; } = 1.0;
+
+    /// <summary>Chance that a load finds no advert (0 to 1).</summary>
+    public double FailureChance { get; set; }
+
+    public bool FailEveryLoad { get; set; }
+
+    /// <summary>A full-screen advert shows its close button after this long.</summary>
+    public double CloseButtonSeconds { get; set; } = 2.0;
+
+    /// <summary>How long the rewarded "video" runs before it pays.</summary>
+    public double VideoSeconds { get; set; } = 5.0;
+
+    public AdReward VideoReward { get; set; } = new("coins", 250);
+
+    public string? AppId { get; private set; }
+
+    public void Initialize(string appId) => AppId = appId;
+
+    public IBannerView CreateBanner(string adUnitId) => new HouseBanner(this);
+
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseInterstitial(this);
+
+    public IRewardedVideo RewardedVideo => video ??= new HouseRewardedVideo(this);
+
+    internal HouseAdCreative NextCreative()
+    {
+        var list = Creatives;
+        if (list.Count == 0) return new HouseAdCreative("", "", ServiceUi.Accent);
+        return list[nextCreative++ % list.Count];
+    }
+
+    /// <summary>A load: after a short while either <paramref name="loaded"/> or <paramref name="failed"/> with the reason.</summary>
+    internal void LoadLater(Action loaded, Action<string> failed) =>
+        Services.After(LoadSeconds, () =>
+        {
+            if (FailEveryLoad) failed(FailingMessage);
+            else if (FailureChance > 0 && random.NextDouble() < FailureChance) failed(NoFillMessage);
+            else loaded();
+        });
+}

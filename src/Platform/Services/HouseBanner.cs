@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>The house banner: a slim strip along the bottom edge, below the game's lowest button.</summary>
+public sealed class HouseBanner : IBannerView
+{
+    readonly HouseAdvertising ads;
+    readonly BannerScreen screen;
+    bool loaded, destroyed;
+
+    internal HouseBanner(HouseAdvertising ads)
+    {
+        this.ads = ads;
+        screen = new BannerScreen(ads.Services);
+    }
+
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    // A house banner opens nothing when pressed, so these never fire.
+    public event Action? Opening { add { } remove { } }
+    public event Action? Closed { add { } remove { } }
+    public event Action? LeavingApplication { add { } remove { } }
+
+    public bool IsShowing => screen.IsOpen;
+
+    public void Load(AdRequest request)
+    {
+        if (destroyed) return;
+        ads.LoadLater(() =>
+        {
+            if (destroyed) return;
+            loaded = true;
+            screen.creative = ads.NextCreative();
+            Loaded?.Invoke();
+        }, message =>
+        {
+            if (!destroyed) FailedToLoad?.Invoke(message);
+        });
+    }
+
+    public void Show()
+    {
+        if (loaded && !destroyed) screen.Open();
+    }
+
+    public void Hide() => screen.Close();
+
+    public void Destroy()
+    {
+        destroyed = true;
+        screen.Close();
+    }
+}
+
+/// <summary>The strip itself: it lets presses through everywhere but on itself.</summary>
+public sealed class BannerScreen : ServiceScreen
+{
+    /// <summary>Height in canvas units: the game keeps this band at the bottom free of buttons and balls.</summary>
+    public const float Height = 60f;
+
+    internal HouseAdCreative creative = new("", "", ServiceUi.Accent);
+
+    internal BannerScreen(DesktopServices services) : base(services) { }
+
+    public override string Name => "Service Banner";
+
+    public override bool TakesKeys => false;
+
+    protected override void Build(Engine e, SceneObject root)
+    {
+        var strip = ServiceUi.Rect(e, root.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0, Height / 2),
+            new Vector2(CanvasSystem.ReferenceWidth, Height));
+        ServiceUi.Paint(strip, creative.Colour, ImageShape.Rect, catchesPointer: true);
+        var badge = ServiceUi.Rect(e, strip.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(50, 0),
+            new Vector2(72, 40));
+        ServiceUi.Paint(badge, ServiceUi.Sheet, ImageShape.RoundedRect, radius: 10);
+        ServiceUi.Label(e, badge.Transform, "Ad", "AD", 26, ServiceUi.Text, Vector2.Zero, new Vector2(72, 40));
+        ServiceUi.Label(e, strip.Transform, "Text", creative.Title + "  -  " + creative.Tagline, 32, ServiceUi.Sheet,
+            new Vector2(40, 0), new Vector2(940, Height));
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>The service's leaderboard screen: rank, name and score, ten rows a page, the player's rows highlighted; Back closes it.</summary>
+public sealed class LeaderboardScreen : ServiceScreen
+{
+    public const int RowsPerPage = 10;
+    public const string BackName = "Back";
+    public const float RowHeight = 104;
+    public const float FirstRowY = 470;
+
+    IReadOnlyList<LeaderboardEntry> rows = [];
+    string? player;
+    int page;
+
+    internal LeaderboardScreen(DesktopServices services) : base(services) { }
+
+    public override string Name => "Service Leaderboard";
+
+    public int Page => page;
+
+    public int PageCount => Math.Max(1, (rows.Count + RowsPerPage - 1) / RowsPerPage);
+
+    /// <summary>Opens on the page that holds the player's best row, so a fresh score is in sight.</summary>
+    public void Show(IReadOnlyList<LeaderboardEntry> board, string? playerName)
+    {
+        rows = [.. board];
+        player = playerName;
+        page = 0;
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].Name == player)
+            {
+                page = i / RowsPerPage;
+                break;
+            }
+        if (IsOpen) Rebuild();
+        else Open();
+    }
+
+    protected override void Build(Engine e, SceneObject root)
+    {
+        ServiceUi.Fill(e, root.Transform, "Sheet", ServiceUi.Sheet);
+        var head = ServiceUi.Rect(e, root.Transform, "Header", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(1080, 260));
+        ServiceUi.Paint(head, ServiceUi.Accent, ImageShape.Rect);
+        ServiceUi.Label(e, head.Transform, "Title", "LEADERBOARD", 84, ServiceUi.Sheet, new Vector2(0, 30), new Vector2(1000, 110));
+        ServiceUi.Label(e, head.Transform, "Who", player == null ? "NOT SIGNED IN" : "SIGNED IN AS " + player, 40, ServiceUi.Highlight,
+            new Vector2(0, -60), new Vector2(1000, 60));
+
+        ServiceUi.Label(e, root.Transform, "RankHead", "RANK", 34, ServiceUi.Muted, new Vector2(-360, FirstRowY + 90), new Vector2(200, 50));
+        ServiceUi.Label(e, root.Transform, "NameHead", "NAME", 34, ServiceUi.Muted, new Vector2(-60, FirstRowY + 90), new Vector2(300, 50));
+        ServiceUi.Label(e, root.Transform, "ScoreHead", "SCORE", 34, ServiceUi.Muted, new Vector2(300, FirstRowY + 90), new Vector2(300, 50), TextAlign.MiddleRight);
+
+        if (rows.Count == 0)
+            ServiceUi.Label(e, root.Transform, "Empty", "NO SCORES YET", 56, ServiceUi.Muted, new Vector2(0, 200), new Vector2(1000, 100));
+        var first = page * RowsPerPage;
+        for (var i = first; i < Math.Min(rows.Count, first + RowsPerPage); i++)
+        {
+            var r = rows[i];
+            var y = FirstRowY - (i - first) * RowHeight;
+            var row = ServiceUi.Rect(e, root.Transform, "Row" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), new Vector2(0, y),
+                new Vector2(960, RowHeight - 8));
+            var mine = r.Name == player;
+            ServiceUi.Paint(row, mine ? ServiceUi.Highlight : (i % 2 == 0 ? ServiceUi.Divider : ServiceUi.Sheet), ImageShape.RoundedRect, radius: 18);
+            ServiceUi.Label(e, row.Transform, "Rank", "#" + (i + 1).ToString(CultureInfo.InvariantCulture), 48, ServiceUi.Muted, new Vector2(-360, 0), new Vector2(200, 90));
+            ServiceUi.Label(e, row.Transform, "Name", r.Name, 56, ServiceUi.Text, new Vector2(-60, 0), new Vector2(300, 90));
+            ServiceUi.Label(e, row.Transform, "Score", r.Score.ToString(CultureInfo.InvariantCulture), 56, ServiceUi.Text, new Vector2(300, 0), new Vector2(300, 90), TextAlign.MiddleRight);
+        }
+
+        if (PageCount > 1)
+        {
+            ServiceUi.Button(e, root.Transform, "Previous", "<", new Vector2(0.5f, 0), new Vector2(-330, 300), new Vector2(150, 110),
+                ServiceUi.Divider, ServiceUi.Text, () => Turn(-1), 60);
+            ServiceUi.Label(e, root.Transform, "PageNo",
+                (page + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture), 44, ServiceUi.Muted,
+                new Vector2(0, -660), new Vector2(400, 70));
+            ServiceUi.Button(e, root.Transform, "Next", ">", new Vector2(0.5f, 0), new Vector2(330, 300), new Vector2(150, 110),
+                ServiceUi.Divider, ServiceUi.Text, () => Turn(+1), 60);
+        }
+        ServiceUi.Button(e, root.Transform, BackName, "BACK", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(440, 130),
+            ServiceUi.Accent, ServiceUi.Sheet, Close, 56);
+    }
+
+    void Turn(int by)
+    {
+        var to = Math.Clamp(page + by, 0, PageCount - 1);
+        if (to == page) return;
+        page = to;
+        Rebuild();
+    }
+
+    protected internal override void OnKeys(InputState input)
+    {
+        if (input.BackPressed) Close();
+        else if ((input.KeysPressed & EntryKeys.Left) != 0) Turn(-1);
+        else if ((input.KeysPressed & EntryKeys.Right) != 0) Turn(+1);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text;
+using System.Text.Json;
+
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// The desktop's analytics client: each event, with its parameters and the time, is appended
+/// as one JSON line to analytics.jsonl in the data folder (at most about 1 MiB, one older file
+/// kept as .1). Nothing is sent anywhere. Without a data folder the events stay in memory.
+/// </summary>
+public sealed class LocalAnalytics : IAnalyticsClient
+{
+    public const string FileName = "analytics.jsonl";
+    public const long MaxFileBytes = 1 << 20;
+    const int MaxInMemory = 10_000;
+
+    readonly string? path;
+    readonly List<string> recent = [];
+    bool collecting;
+
+    public LocalAnalytics(string? folder) => path = folder == null ? null : Path.Combine(folder, FileName);
+
+    public string? FilePath => path;
+
+    /// <summary>The lines written this run, oldest first (tests and tools read them).</summary>
+    public IReadOnlyList<string> Lines => recent;
+
+    public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
+
+    public Dictionary<string, string> UserProperties { get; } = new(StringComparer.Ordinal);
+
+    public TimeSpan MinimumSessionDuration { get; private set; }
+
+    public TimeSpan SessionTimeout { get; private set; }
+
+    // Nothing to fetch or repair: the client only needs its folder, which the host made. The
+    // answer is ready at once, and still reaches the game through the main-thread queue.
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => collecting = enabled;
+
+    public void SetUserProperty(string name, string value) => UserProperties[name] = value;
+
+    public void SetMinimumSessionDuration(TimeSpan duration) => MinimumSessionDuration = duration;
+
+    public void SetSessionTimeoutDuration(TimeSpan duration) => SessionTimeout = duration;
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        if (!collecting) return;
+        var line = Format(Clock(), name, parameters);
+        if (recent.Count >= MaxInMemory) recent.RemoveRange(0, MaxInMemory / 10);
+        recent.Add(line);
+        Append(line);
+    }
+
+    internal static string Format(DateTimeOffset at, string name, AnalyticsParameter[] parameters)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", at.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("event", name);
+            w.WriteStartObject("params");
+            foreach (var p in parameters)
+            {
+                if (p.IsText) w.WriteString(p.Name, p.Text);
+                else w.WriteNumber(p.Name, p.Number);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    void Append(string line)
+    {
+        if (path == null) return;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
+            File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An event that cannot be kept is lost, as one that cannot be sent would be.
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace HoopArcade.Platform;
+
+/// <summary>Opens a web page in the user's browser.</summary>
+public interface IUrlOpener
+{
+    /// <summary>False when the address is not one that may be opened, or nothing could open it.</summary>
+    bool Open(string url);
+}
+
+/// <summary>Which addresses may be handed to the system: absolute http or https, nothing else.</summary>
+public static class WebAddress
+{
+    public static bool IsOpenable(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrEmpty(url) || url.Length > 2048) return false;
+        foreach (var c in url)
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
+        if (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp) return false;
+        if (string.IsNullOrEmpty(u.Host) || !string.IsNullOrEmpty(u.UserInfo)) return false;
+        uri = u;
+        return true;
+    }
+}
+
+/// <summary>
+/// The system's page opener (xdg-open, open, or explorer), started directly with the address as
+/// its one argument: never through a shell, so no character of the address can become a command.
+/// </summary>
+public sealed class SystemUrlOpener(PlatformLog log) : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        if (!WebAddress.IsOpenable(url, out var uri))
+        {
+            log.Error($"Not opening '{url}': only absolute http(s) addresses are opened.");
+            return false;
+        }
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Error($"The page {uri.AbsoluteUri} could not be opened ({opener}: {e.Message}).");
+            return false;
+        }
+    }
+}
+
+/// <summary>Records the pages asked for instead of opening them (headless runs, tests).</summary>
+public sealed class UrlRecorder : IUrlOpener
+{
+    readonly List<string> opened = [];
+
+    public IReadOnlyList<string> Opened => opened;
+
+    public bool Open(string url)
+    {
+        if (!WebAddress.IsOpenable(url, out var uri)) return false;
+        opened.Add(uri.AbsoluteUri);
+        return true;
+    }
+}

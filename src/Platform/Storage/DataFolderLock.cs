@@ -1,0 +1,66 @@
+namespace HoopArcade.Platform;
+
+/// <summary>
+/// One copy of the game writes a data folder at a time. The lock is an exclusive lock on a
+/// file in the folder, which the system lets go when its holder ends, however it ends, so a
+/// copy that died never keeps the next one out. Stores of one process share its lock.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "hoop-arcade.lock";
+
+    static readonly Dictionary<string, (FileStream Stream, int Users)> held = new(StringComparer.Ordinal);
+
+    readonly string key;
+    bool released;
+
+    DataFolderLock(string key) => this.key = key;
+
+    /// <summary>Takes the folder's lock; null when another running copy holds it.</summary>
+    /// <exception cref="IOException">The folder cannot hold a lock file (missing, read-only, full).</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    public static DataFolderLock? TryAcquire(string folder)
+    {
+        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        lock (held)
+        {
+            if (held.TryGetValue(path, out var h))
+            {
+                held[path] = (h.Stream, h.Users + 1);
+                return new DataFolderLock(path);
+            }
+            FileStream stream;
+            try
+            {
+                // FileShare.None is an exclusive, non-blocking lock on the file (flock on Unix).
+                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                return null;
+            }
+            held[path] = (stream, 1);
+            return new DataFolderLock(path);
+        }
+    }
+
+    // EWOULDBLOCK (11 on Linux, 35 on the BSDs): the lock is held elsewhere; other errors are the folder's.
+    static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35;
+
+    public void Dispose()
+    {
+        if (released) return;
+        released = true;
+        lock (held)
+        {
+            if (!held.TryGetValue(key, out var h)) return;
+            if (h.Users > 1)
+            {
+                held[key] = (h.Stream, h.Users - 1);
+                return;
+            }
+            held.Remove(key);
+            h.Stream.Dispose();
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace HoopArcade.Platform;
+
+/// <summary>Why the preferences are not (all) on disk; the game tells the player once per kind.</summary>
+public enum StorageFault
+{
+    None,
+
+    /// <summary>Writes fail for lack of space; progress is kept in memory and saving is retried.</summary>
+    DiskFull,
+
+    /// <summary>The data folder or file cannot be written (read-only, a folder in the file's place).</summary>
+    NotWritable,
+
+    /// <summary>Another running copy of the game holds the data folder; this copy does not save.</summary>
+    InUse,
+
+    /// <summary>The stored file was damaged; what could be read was kept and the original set aside.</summary>
+    Damaged,
+}

@@ -1,0 +1,41 @@
+using HoopArcade;
+
+namespace HoopArcade.Game.Tests.Flow;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -1", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames 99999999999", "--frames")]
+    [InlineData("--screenshot shot.png", "--screenshot")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--show nowhere", "--show")]
+    [InlineData("simulate --runs 0", "--runs")]
+    public void A_bad_option_gets_one_line_naming_it_and_a_nonzero_exit(string args, string option)
+    {
+        var err = new StringWriter();
+        var output = new StringWriter();
+        var (oldErr, oldOut) = (Console.Error, Console.Out);
+        Console.SetError(err);
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = Program.Main(args.Split(' '));
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+        }
+        Assert.NotEqual(0, code);
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(option, lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", lines[0], StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+}

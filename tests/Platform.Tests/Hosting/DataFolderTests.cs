@@ -1,0 +1,22 @@
+namespace HoopArcade.Platform.Tests.Hosting;
+
+public sealed class DataFolderTests
+{
+    [Theory]
+    [InlineData("/xdg", "/home/p", "/xdg/hoop-arcade")]
+    [InlineData("relative", "/home/p", "/home/p/.local/share/hoop-arcade")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/hoop-arcade")]
+    [InlineData(null, "", null)]
+    [InlineData(null, "/", null)]
+    [InlineData("relative", "also-relative", null)]
+    public void The_data_folder_is_never_relative_and_without_a_home_it_is_refused(string? xdg, string home, string? expected)
+    {
+        if (expected != null)
+        {
+            Assert.Equal(expected, DataFolder.Default(xdg, home));
+            return;
+        }
+        var e = Assert.Throws<DataFolderUnavailableException>(() => DataFolder.Default(xdg, home));
+        Assert.Contains("--data-dir", e.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Window;
 
 /// <summary>The logo on the start screen, photographed in a real window with the music playing and without.</summary>

@@ -35,12 +35,19 @@ public struct InputSample
 [Flags]
 public enum EntryKeys
 {
+    /// <summary>No key.</summary>
     None = 0,
+    /// <summary>Up arrow: the next letter.</summary>
     Up = 1,
+    /// <summary>Down arrow: the letter before.</summary>
     Down = 2,
+    /// <summary>Left arrow: the slot before.</summary>
     Left = 4,
+    /// <summary>Right arrow: the next slot.</summary>
     Right = 8,
+    /// <summary>Enter: accept.</summary>
     Confirm = 16,
+    /// <summary>Backspace: clear the slot.</summary>
     Erase = 32,
 }
 
@@ -70,6 +77,7 @@ public sealed class InputState
     /// <summary>Pointer movement since the last frame, in virtual pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The Back key (Escape) went down in this frame; a held key counts once.</summary>
     public bool BackPressed { get; private set; }
 
     /// <summary>Text-entry keys that went down this frame.</summary>

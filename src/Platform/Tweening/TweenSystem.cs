@@ -146,6 +146,7 @@ public sealed class TweenSystem : EngineSystem
         _ => 5,
     };
 
+    /// <summary>Advances every tween after the frame's routines; completion calls run here, on the main thread.</summary>
     protected internal override void LateFrame()
     {
         var clock = Engine.Clock;

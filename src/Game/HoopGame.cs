@@ -14,7 +14,7 @@ public static class HoopGame
     public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null,
         Action<Engine>? beforeBoot = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder });
+        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName });
         seedPrefs?.Invoke(host.Prefs);
         beforeBoot?.Invoke(host.Engine);
         Boot(host.Engine);

@@ -11,6 +11,7 @@ public static class Launcher
             _ = GameSounds.MakeInBackground();
             _ = CabinetSkinArt.MakeInBackground();
         }
+        DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {
             if (options.Demo)
@@ -22,6 +23,23 @@ public static class Launcher
             HoopGame.Boot(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
+    }
+
+    public static int ExportIcon(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (dir != null) Directory.CreateDirectory(dir);
+            PngFile.Write(AppIcon.Paint(256), path);
+            Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{GameNames.Program}: cannot write the icon to {path}: {e.Message}");
+            return 1;
+        }
     }
 
     public static int ExportSounds(string folder)
@@ -44,7 +62,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"hoop-arcade: cannot write the sounds to {folder}: {e.Message}");
+            Console.Error.WriteLine($"{GameNames.Program}: cannot write the sounds to {folder}: {e.Message}");
             return 1;
         }
     }

@@ -25,10 +25,12 @@ public static class Program
         });
         var adsFail = new Option<bool>("--ads-fail") { Description = "Make every advert load fail, to try the game without adverts." };
         var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests)." };
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the desktop icon as a 256-pixel PNG to this file, then exit." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, exportSounds, demo, show, adsFail, adInterval }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, exportIcon, demo, show, adsFail, adInterval }) root.Options.Add(o);
         root.Validators.Add(r =>
         {
             if (r.GetResult(screenshot) != null && r.GetResult(frames) == null)
@@ -38,9 +40,15 @@ public static class Program
         LaunchOptions Read(ParseResult r)
         {
             var s = r.GetValue(size);
+            var folder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default(GameNames.DataFolderName));
             var window = new WindowOptions
             {
-                DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default()),
+                Title = GameNames.Title,
+                ProgramName = GameNames.Program,
+                LogFileName = GameNames.LogFileName,
+                PlacementFile = Path.Combine(folder, GameNames.PlacementFileName),
+                NoAntialiasVariable = GameNames.NoAntialiasVariable,
+                DataFolder = folder,
                 Verbose = r.GetValue(verbose),
                 Seed = r.GetValue(seed),
                 Size = s == null ? null : ParseSize(s),
@@ -53,11 +61,13 @@ public static class Program
                 throw new ArgumentException($"--ad-interval wants a number of seconds, 0 or more, not '{i}'.");
             ServiceOverrides.InterstitialInterval = interval;
             ServiceOverrides.FailAdLoads = r.GetValue(adsFail);
-            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show));
+            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps));
         }
 
         root.SetAction(r =>
         {
+            var icon = r.GetValue(exportIcon);
+            if (icon != null) return Launcher.ExportIcon(Path.GetFullPath(icon));
             var export = r.GetValue(exportSounds);
             if (export != null) return Launcher.ExportSounds(Path.GetFullPath(export));
             LaunchOptions options;
@@ -67,7 +77,7 @@ public static class Program
             }
             catch (Exception e) when (e is ArgumentException or DataFolderUnavailableException)
             {
-                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                Console.Error.WriteLine(GameNames.Program + ": " + e.Message);
                 return 2;
             }
             return Launcher.RunWindow(options);
@@ -96,7 +106,7 @@ public static class Program
         // One line per mistake, naming the option and what it wants; the help stays for --help.
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine("hoop-arcade: " + e.Message);
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(GameNames.Program + ": " + e.Message);
             return 2;
         }
         try
@@ -106,7 +116,7 @@ public static class Program
         catch (Exception e)
         {
             // Whatever escaped the window's own handling: one line, never a stack trace.
-            Console.Error.WriteLine($"hoop-arcade: the game stopped on an unexpected error: {e.Message}");
+            Console.Error.WriteLine($"{GameNames.Program}: the game stopped on an unexpected error: {e.Message}");
             return WindowHost.CrashExitCode;
         }
     }

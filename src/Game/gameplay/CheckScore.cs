@@ -172,7 +172,11 @@ public class CheckScore : Component
         }
     }
 
-    public void Reset_Combo() => combo = 0;
+    public void Reset_Combo()
+    {
+        combo = 0;
+        UpdateComboLabel();
+    }
 
     void Init_ComboEffect()
     {

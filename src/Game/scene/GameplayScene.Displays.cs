@@ -36,8 +36,12 @@ public static partial class GameplayScene
         Caption(e, d.groupFireTime.Transform, "FIRE", new Vector3(-0.12f, 0, -0.01f), 0.07f, SceneLook.Orange);
         d.fireTime = Number(e, d.groupFireTime.Transform, "FireTime", new Vector3(0.1f, 0, -0.02f), 0.16f, SceneLook.Cream, "00");
 
-        // The numbers appear once play starts.
-        foreach (var t in new[] { d.score, d.highScore, d.fireTime, d.time }) t.SceneObject.SetActive(false);
+        // The numbers appear once play starts, and read through a ball or a burst passing in front.
+        foreach (var t in new[] { d.score, d.highScore, d.fireTime, d.time })
+        {
+            t.DrawOnTop = true;
+            t.SceneObject.SetActive(false);
+        }
         return d;
     }
 
@@ -96,7 +100,7 @@ public static partial class GameplayScene
         return fx.MarkAsTemplate();
     }
 
-    static SceneObject ComboEffect(Engine e, Transform templates, string word, Color colour, bool pulse = false, float height = 0.55f)
+    static SceneObject ComboEffect(Engine e, Transform templates, string word, Color colour, bool pulse = false, float height = -0.5f)
     {
         var fx = e.CreateObject("Combo " + word, templates);
         var star = e.CreateObject("Star", fx.Transform);
@@ -104,7 +108,7 @@ public static partial class GameplayScene
         var sprite = star.AddComponent<SpriteRenderer>();
         sprite.Sprite = Art.Star();
         sprite.Color = colour;
-        sprite.Size = new Vector2(0.95f, 0.95f);
+        sprite.Size = new Vector2(0.8f, 0.8f);
         sprite.Billboard = true;
         var text = e.CreateObject("Word", fx.Transform);
         text.Transform.LocalPosition = new Vector3(0, height, -0.4f);
@@ -113,7 +117,7 @@ public static partial class GameplayScene
         label.CharacterSize = 0.2f;
         label.Color = SceneLook.Ink;
         var motion = fx.AddComponent<PopMotion>();
-        motion.rise = 0.35f;
+        motion.rise = 0.2f;
         if (pulse)
         {
             var anim = star.AddComponent<SimpleAnimation>();

@@ -37,8 +37,9 @@ public static partial class GameplayScene
 
         popUps = new PopUpAnchors();
         var pops = UiKit.Full(e, canvas, "PopUps");
-        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(-60, 120), new Vector2(10, 10));
-        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(60, 40), new Vector2(10, 10));
+        // Under the hoop on the screen, clear of the clocks above it even at the top of their rise.
+        popUps.points = UiKit.Rect(e, pops.Transform, "Points", new Vector2(0.5f), new Vector2(-270, -40), new Vector2(10, 10));
+        popUps.coins = UiKit.Rect(e, pops.Transform, "Coins", new Vector2(0.5f), new Vector2(250, -40), new Vector2(10, 10));
 
         var bg = UiKit.Full(e, canvas, "CountdownBackdrop");
         UiKit.Paint(bg, SceneLook.Ink.WithAlpha(0), ImageShape.Rect);
@@ -54,6 +55,9 @@ public static partial class GameplayScene
         var settings = Settings(e, canvas, ui);
         var quit = Quit(e, canvas, ui);
 
+        uiObj.AddComponent<DesktopKeys>();
+        uiObj.AddComponent<SceneFade>();
+
         var screens = e.Screens;
         foreach (var (name, obj) in new[]
                  {
@@ -65,9 +69,20 @@ public static partial class GameplayScene
             if (name != "START_UI") obj.SetActive(false);
         }
         ShopDialogs(e, canvas, shopParts.shop!);
+        Keyboard(uiObj, ui, shopParts.shop!);
         // Last, so it shows over every screen and dialog.
         SaveNoticeBar(e, canvas, uiObj);
         return ui;
+    }
+
+    /// <summary>What Enter presses on each screen while nothing has the focus (the safe answer on a dialog), and the carousels the side arrows step.</summary>
+    static void Keyboard(SceneObject uiObj, UIController ui, ShopController shop)
+    {
+        var focus = uiObj.AddComponent<KeyboardFocus>();
+        foreach (var main in new[] { ui.btnPlay, ui.btnResume, ui.btnRestart, ui.btnBackInSetting, ui.btnBackInQuit, shop.btnNoBuy, shop.btnBackInShop })
+            if (main != null) focus.mainButtons.Add(main);
+        foreach (var carousel in uiObj.Engine.FindComponents<SkinCarousel>(includeInactive: true))
+            if (carousel.btnLeft != null && carousel.btnRight != null) focus.AddStepper(carousel.btnLeft, carousel.btnRight);
     }
 
     /// <summary>A strip at the top, over every screen, that says once why progress is not being saved.</summary>
@@ -188,13 +203,18 @@ public static partial class GameplayScene
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
         shopParts.moneyGP = money;
 
-        UiKit.Switch(e, screen.Transform, "SoundGP", "SOUND", new Vector2(1, 1), new Vector2(-150, -250), () => ui.Button_Sound(), out var soundKnob, 34, captionAbove: true);
-        UiKit.Switch(e, screen.Transform, "VibrateGP", "BUZZ", new Vector2(1, 1), new Vector2(-150, -430), () => ui.ButtonVibrate(), out var vibrateKnob, 34, captionAbove: true);
-        ui.btnSoundGP = soundKnob;
-        ui.btnVibrateGP = vibrateKnob;
+        // The in-run switches: small, in the pause button's corner and colours, an icon for a caption.
+        ui.btnSoundGP = UiKit.IconSwitch(e, screen.Transform, "SoundGP", new Vector2(0, 1), new Vector2(272, -100), () => ui.Button_Sound(), UiKit.NoteIcon);
+        ui.btnVibrateGP = UiKit.IconSwitch(e, screen.Transform, "VibrateGP", new Vector2(0, 1), new Vector2(472, -100), () => ui.ButtonVibrate(), UiKit.BuzzIcon);
 
-        ui.testCombo = UiKit.Text(e, screen.Transform, "Combo", "COMBO: 0", 40, SceneLook.Cream.WithAlpha(0.8f), new Vector2(0, -880), new Vector2(600, 60));
-        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.45f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
+        var combo = UiKit.Rect(e, screen.Transform, "ComboBadge", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(380, 84));
+        var comboImg = UiKit.Paint(combo, SceneLook.Ink.WithAlpha(0.85f), ImageShape.Pill);
+        comboImg.OutlineWidth = 5;
+        comboImg.OutlineColor = SceneLook.Orange;
+        ui.testCombo = UiKit.Text(e, combo.Transform, "Combo", "COMBO: 0", 46, SceneLook.Yellow, Vector2.Zero, new Vector2(360, 80), outline: true);
+        // A diagnostic: hidden unless F3 or --show-fps asks for it; the meter runs either way.
+        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.6f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
+        fpsLabel.SceneObject.SetActive(false);
         return screen;
     }
 
@@ -231,31 +251,53 @@ public static partial class GameplayScene
 
     static SceneObject GameOver(Engine e, Transform canvas, UIController ui)
     {
-        var screen = Backdrop(e, canvas, "GameOver", 0.55f);
-        UiKit.Text(e, screen.Transform, "Title", "TIME'S UP!", 140, SceneLook.Yellow, new Vector2(0, 640), new Vector2(1000, 180), outline: true).OutlineWidth = 12;
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 150), new Vector2(760, 620), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 210), new Vector2(600, 80));
-        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 200, SceneLook.Cream, new Vector2(0, 60), new Vector2(700, 230), outline: true);
-        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -110), new Vector2(600, 70));
-        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 96, SceneLook.Yellow, new Vector2(0, -200), new Vector2(600, 120));
-        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -320), new Vector2(560, 160),
+        var screen = Backdrop(e, canvas, "GameOver", 0.7f);
+        // Above the cabinet's scoreboard, which stays in view under the dim.
+        UiKit.Text(e, screen.Transform, "Title", "TIME'S UP!", 130, SceneLook.Yellow, new Vector2(0, 790), new Vector2(1000, 170), outline: true).OutlineWidth = 12;
+        // Top to bottom: the title, the cabinet's scoreboard, the card with
+        // its ribbon, Restart, Menu; nothing sits half under another.
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, 80), new Vector2(760, 620), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "ScoreCaption", "SCORE", 60, SceneLook.Sky, new Vector2(0, 195), new Vector2(600, 80));
+        ui.scoreGO = UiKit.Text(e, card.Transform, "Score", "0", 190, SceneLook.Cream, new Vector2(0, 75), new Vector2(700, 220), outline: true);
+        UiKit.Text(e, card.Transform, "BestCaption", "BEST", 52, SceneLook.Mint, new Vector2(0, -72), new Vector2(600, 70));
+        ui.highScoreGO = UiKit.Text(e, card.Transform, "Best", "0", 90, SceneLook.Yellow, new Vector2(0, -148), new Vector2(600, 110));
+        CoinPill(e, card.Transform, "Earned", new Vector2(0.5f), new Vector2(0, -246), out var earned);
+        earned.Text = "+0";
+        var celebration = ui.SceneObject.AddComponent<GameOverCelebration>();
+        celebration.coinsEarned = earned;
+        celebration.banner = NewBestBanner(e, card.Transform);
+        celebration.burstAnchor = card;
+        ui.btnRestart = UiKit.Button(e, screen.Transform, "Restart", "RESTART", new Vector2(0.5f), new Vector2(0, -330), new Vector2(560, 160),
             SceneLook.Mint, SceneLook.Ink, ui.Button_Restart, ui.Button_RestartDown, ui.Button_RestartUp, 80);
-        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -520), new Vector2(460, 130),
+        UiKit.Button(e, screen.Transform, "Menu", "MENU", new Vector2(0.5f), new Vector2(0, -500), new Vector2(460, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_Menu, fontSize: 64);
         return screen;
+    }
+
+    /// <summary>The ribbon over the game-over card that a new best score brings in.</summary>
+    static SceneObject NewBestBanner(Engine e, Transform card)
+    {
+        var banner = UiKit.Rect(e, card, "NewBest", new Vector2(0.5f), new Vector2(0, 285), new Vector2(540, 100));
+        var img = UiKit.Paint(banner, SceneLook.Pink, ImageShape.Pill);
+        img.OutlineWidth = 7;
+        img.OutlineColor = SceneLook.Yellow;
+        UiKit.Text(e, banner.Transform, "Text", "NEW BEST!", 68, SceneLook.Cream, Vector2.Zero, new Vector2(520, 96), outline: true);
+        banner.SetActive(false);
+        return banner;
     }
 
     static SceneObject Settings(Engine e, Transform canvas, UIController ui)
     {
         var screen = Backdrop(e, canvas, "Settings", 0.6f);
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, 0), new Vector2(820, 1000), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 100, SceneLook.Yellow, new Vector2(0, 340), new Vector2(760, 130), outline: true);
-        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 150), () => ui.Button_Sound(), out var soundKnob);
-        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 0), () => ui.ButtonVibrate(), out var vibrateKnob);
+        // Between the start screen's logo and its Play button, so neither sits half under it.
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, -25), new Vector2(820, 730), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 90, SceneLook.Yellow, new Vector2(0, 290), new Vector2(760, 110), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 165), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 50), () => ui.ButtonVibrate(), out var vibrateKnob);
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
-        ThrowSchemeRow(e, card.Transform, new Vector2(0, -215));
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -410), new Vector2(420, 130),
+        ThrowSchemeRow(e, card.Transform, new Vector2(0, -110));
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -285), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

@@ -75,9 +75,9 @@ public static partial class GameplayScene
         [
             ComboEffect(e, templates.Transform, "Nice!", SceneLook.Sky),
             ComboEffect(e, templates.Transform, "Great!", SceneLook.Mint),
-            ComboEffect(e, templates.Transform, "Bonus!", SceneLook.Yellow, pulse: true, height: 0.8f),
+            ComboEffect(e, templates.Transform, "Bonus!", SceneLook.Yellow, pulse: true, height: -0.45f),
             // Shown together with the bonus at the basket that lights the fire: below it, so both read.
-            ComboEffect(e, templates.Transform, "On fire!", SceneLook.Orange, height: 0.05f),
+            ComboEffect(e, templates.Transform, "On fire!", SceneLook.Orange, height: -1.05f),
         ];
         score.timePlus = PopUp(e, templates.Transform, "+1 point", SceneLook.Cream, coin: false);
         score.moneyPlus = PopUp(e, templates.Transform, "+10", SceneLook.Yellow, coin: true);
@@ -100,9 +100,10 @@ public static partial class GameplayScene
         cam.NearClip = 0.3f;
         cam.FarClip = 60f;
         var idle = obj.AddComponent<SimpleAnimation>();
-        idle.PositionAmplitude = new Vector3(0.25f, 0.08f, 0);
-        idle.RotationAmplitude = new Vector3(0.6f, 2.2f, 0);
-        idle.Period = 9f;
+        // A slow breath, not a tour: the cabinet stays centred over the start screen's buttons.
+        idle.PositionAmplitude = new Vector3(0.06f, 0.03f, 0);
+        idle.RotationAmplitude = new Vector3(0.25f, 0.5f, 0);
+        idle.Period = 12f;
         return cam;
     }
 

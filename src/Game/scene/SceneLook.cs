@@ -5,8 +5,8 @@ public static class SceneLook
 {
     // Camera: the play pose is fixed; the start pose frames the whole cabinet from further back.
     public static readonly Vector3 PlayCameraPosition = new(0, 1.95f, -5.2f);
-    public static readonly Vector3 StartCameraPosition = new(0, 2.9f, -7.4f);
-    public static readonly Vector3 StartCameraEuler = new(8, 0, 0);
+    public static readonly Vector3 StartCameraPosition = new(0, 3.05f, -8.6f);
+    public static readonly Vector3 StartCameraEuler = new(6.5f, 0, 0);
     public const float FieldOfView = 60f;
 
     // Cabinet: a floor ramp that falls towards the player so balls roll back to the front.

@@ -95,4 +95,41 @@ static class UiKit
         Paint(knob, Color.White, ImageShape.Circle);
         return row;
     }
+
+    /// <summary>
+    /// A small switch with an icon on its knob, dressed like the round pause button; the knob
+    /// (returned) slides between x = +60 and −60 like the big switches' knobs.
+    /// </summary>
+    public static SceneObject IconSwitch(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, Action click,
+        Action<Engine, Transform> drawIcon)
+    {
+        var track = Rect(e, parent, name, anchor, position, new Vector2(220, 96));
+        track.Transform.LocalScale = new Vector3(0.8f);
+        var img = Paint(track, SceneLook.Pink, ImageShape.Pill, raycast: true);
+        img.OutlineWidth = 8;
+        img.OutlineColor = SceneLook.Ink;
+        track.AddComponent<Button>().Click += click;
+        var knob = Rect(e, track.Transform, "Knob", new Vector2(0.5f), new Vector2(60, -3.7f), new Vector2(84, 84));
+        Paint(knob, Color.White, ImageShape.Circle);
+        drawIcon(e, knob.Transform);
+        return knob;
+    }
+
+    /// <summary>A music note, for the sound switch.</summary>
+    public static void NoteIcon(Engine e, Transform knob)
+    {
+        Paint(Rect(e, knob, "Head", new Vector2(0.5f), new Vector2(-7, -12), new Vector2(26, 22)), SceneLook.Ink, ImageShape.Circle);
+        Paint(Rect(e, knob, "Stem", new Vector2(0.5f), new Vector2(4, 6), new Vector2(7, 40)), SceneLook.Ink, ImageShape.Rect);
+        Paint(Rect(e, knob, "Flag", new Vector2(0.5f), new Vector2(12, 20), new Vector2(17, 10)), SceneLook.Ink, ImageShape.RoundedRect, 4);
+    }
+
+    /// <summary>A buzzing phone, for the vibration switch.</summary>
+    public static void BuzzIcon(Engine e, Transform knob)
+    {
+        var phone = Paint(Rect(e, knob, "Phone", new Vector2(0.5f), Vector2.Zero, new Vector2(26, 42)), Color.Clear, ImageShape.RoundedRect, 6);
+        phone.OutlineWidth = 5;
+        phone.OutlineColor = SceneLook.Ink;
+        foreach (var x in new[] { -22f, 22f })
+            Paint(Rect(e, knob, "Buzz", new Vector2(0.5f), new Vector2(x, 0), new Vector2(5, 22)), SceneLook.Ink, ImageShape.Pill);
+    }
 }

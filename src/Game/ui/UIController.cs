@@ -91,6 +91,7 @@ public partial class UIController : Component
     void PlayAnimation_GP()
     {
         if (GameController.instance != null) GameController.instance.stateGame = GameController.state.PLAY;
+        GameOverCelebration.instance?.MarkRunStart();
     }
 
     // ---- pause, resume ----
@@ -176,6 +177,7 @@ public partial class UIController : Component
 
         AudioController.instance?.PlaySound("gameover");
         SetState(GameController.state.PLAY);
+        GameOverCelebration.instance?.MarkRunStart();
         AudioController.instance?.Set_BGVolume();
         if (!fromPause && game != null) StartRoutine(game.CountDownGameTime());
         if (!fromPause) Show_InfoPanel();
@@ -205,8 +207,13 @@ public partial class UIController : Component
     /// <summary>The game-over screen: best score, the counted-up run score and the leaderboard report.</summary>
     public IEnumerator Edit_GameOverScore()
     {
-        yield return Wait.Seconds(1.25f);
+        // The panel is up from now: it shows the current numbers while the count-up waits its turn.
         var data = GameData.instance;
+        if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
+        if (scoreGO != null) scoreGO.Text = "0";
+        var celebration = GameOverCelebration.instance;
+        celebration?.Fill();
+        yield return Wait.Seconds(1.25f);
         var run = GameController.instance?.score ?? 0;
         if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
         if (run >= 2) AudioController.instance?.PlaySound("score");
@@ -220,6 +227,8 @@ public partial class UIController : Component
         timer.SetOverrideTimeScale(true);
         countdowns.Add(timer);
         OrvoSDK.instance?.ReportScore("HighScore", run);
+        yield return OneSecond;
+        if (GameController.instance?.stateGame == GameController.state.GAMEOVER) celebration?.Celebrate();
     }
 
     // ---- menu and shop ----
@@ -228,6 +237,7 @@ public partial class UIController : Component
     {
         Time.TimeScale = 1;
         AudioController.instance?.Set_BGVolume();
+        SceneFade.Request();
         Engine.Scenes.Load("Gameplay");
         OrvoSDK.instance?.ShowFullScreen();
     }

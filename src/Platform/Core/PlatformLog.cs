@@ -10,8 +10,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
-    /// <summary>The log's file name in the data folder.</summary>
-    public const string FileName = "hoop-arcade.log";
+    /// <summary>The log's file name in the data folder unless the game names it.</summary>
+    public const string FileName = "game.log";
 
     const long MaxFileBytes = 1 << 20;
     const int MaxLinesInMemory = 100_000;

@@ -1,36 +1,34 @@
 namespace HoopArcade.Platform;
 
-/// <summary>Where the game keeps its files: $XDG_DATA_HOME/hoop-arcade, else ~/.local/share/hoop-arcade.</summary>
+/// <summary>Where a game keeps its files: $XDG_DATA_HOME/NAME, else ~/.local/share/NAME (the game gives the name).</summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "hoop-arcade";
-
     /// <summary>The data folder; never a relative path, so never the working directory.</summary>
     /// <exception cref="DataFolderUnavailableException">There is no home folder and no XDG_DATA_HOME.</exception>
-    public static string Default() =>
-        Default(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string Default(string appFolderName) =>
+        Default(appFolderName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string Default(string? xdgDataHome, string? home)
+    internal static string Default(string appFolderName, string? xdgDataHome, string? home)
     {
         // The XDG rules ignore a relative path.
-        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, AppFolderName);
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, appFolderName);
         // .NET answers "" or "/" for a user without a home folder.
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) || home == "/")
             throw new DataFolderUnavailableException(
                 "there is no home folder to keep the game's data in (HOME is not set); choose a folder with --data-dir DIR.");
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.Combine(home, ".local", "share", appFolderName);
     }
 
-    /// <summary>$XDG_CACHE_HOME/hoop-arcade, else ~/.cache/hoop-arcade: for content that can be remade.</summary>
-    public static string Cache()
+    /// <summary>$XDG_CACHE_HOME/NAME, else ~/.cache/NAME: for content that can be remade.</summary>
+    public static string Cache(string appFolderName)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         // Without a home, the system's temporary folder is fine for what can be remade.
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
-            return Path.Combine(Path.GetTempPath(), $"{AppFolderName}-cache-{Environment.UserName}");
-        return Path.Combine(home, ".cache", AppFolderName);
+            return Path.Combine(Path.GetTempPath(), $"{appFolderName}-cache-{Environment.UserName}");
+        return Path.Combine(home, ".cache", appFolderName);
     }
 }
 

@@ -14,6 +14,9 @@ public sealed class HeadlessOptions
     /// <summary>Data folder for preferences and the log; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>File name of the log in the data folder.</summary>
+    public string LogFileName { get; init; } = PlatformLog.FileName;
+
     /// <summary>Echo log lines to the console.</summary>
     public bool Verbose { get; init; }
 }
@@ -33,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         Options = options ??= new HeadlessOptions();
-        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
+        var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
         var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
         Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true });
         // Sensible start position: the middle of the virtual screen.
@@ -94,13 +97,16 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
 
-    /// <summary>Queues text-entry keys, pressed together in one frame.</summary>
-    public void PressKeys(EntryKeys keys) => events.Enqueue(new InputEvent(InputKind.Keys, default, Keys: keys));
+    /// <summary>Queues a desktop key (arrows, Enter, P, F3) going down.</summary>
+    public void PressKey(Keys key) => events.Enqueue(new InputEvent(InputKind.Key, default, Key: key));
+
+    /// <summary>Queues keys pressed together in one frame.</summary>
+    public void PressKeys(Keys keys) => events.Enqueue(new InputEvent(InputKind.Key, default, Key: keys));
 
     /// <summary>Queues typed characters, one a frame.</summary>
     public void TypeText(string text)
     {
-        foreach (var c in text) events.Enqueue(new InputEvent(InputKind.Keys, default, Char: c));
+        foreach (var c in text) events.Enqueue(new InputEvent(InputKind.Key, default, Char: c));
     }
 
     /// <summary>Queues a key or wheel stand-in: input that is neither pointer nor Back.</summary>
@@ -140,7 +146,7 @@ public sealed class HeadlessHost : IDisposable
     {
         sample.BackPressed = false;
         sample.OtherInput = false;
-        sample.Keys = EntryKeys.None;
+        sample.KeysPressed = Keys.None;
         sample.TypedChar = '\0';
         var n = 0;
         // One event a frame, together with any queued to arrive in the same frame.
@@ -165,10 +171,13 @@ public sealed class HeadlessHost : IDisposable
                 case InputKind.Other:
                     sample.OtherInput = true;
                     break;
-                case InputKind.Keys:
-                    sample.Keys |= e.Keys;
-                    if (e.Char != '\0') sample.TypedChar = e.Char;
-                    sample.OtherInput = true;
+                case InputKind.Key:
+                    sample.KeysPressed |= e.Key;
+                    if (e.Char != '\0')
+                    {
+                        sample.TypedChar = e.Char;
+                        sample.OtherInput = true;
+                    }
                     break;
             }
         }
@@ -183,7 +192,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Log.Dispose();
     }
 
-    enum InputKind { Down, Move, Up, Back, Other, Keys }
+    enum InputKind { Down, Move, Up, Back, Other, Key }
 
-    readonly record struct InputEvent(InputKind Kind, Vector2 Position, bool SameFrame = false, EntryKeys Keys = EntryKeys.None, char Char = '\0');
+    readonly record struct InputEvent(InputKind Kind, Vector2 Position, bool SameFrame = false, Keys Key = Keys.None, char Char = '\0');
 }

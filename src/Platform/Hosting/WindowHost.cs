@@ -72,17 +72,17 @@ public sealed class WindowHost : IDisposable
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: {e.Message}");
             return NoDisplayExitCode;
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: the data folder {options.DataFolder} cannot be used: {e.Message}");
             return 1;
         }
         catch (UnauthorizedAccessException e)
         {
-            Console.Error.WriteLine($"hoop-arcade: the data folder {options.DataFolder} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: the data folder {options.DataFolder} cannot be used: {e.Message}");
             return 1;
         }
         using (host)
@@ -110,8 +110,8 @@ public sealed class WindowHost : IDisposable
     {
         Engine.Log.Error("The game stopped on an unexpected error: " + e);
         FlushPreferences();
-        var log = Path.Combine(options.DataFolder, PlatformLog.FileName);
-        Console.Error.WriteLine($"hoop-arcade: the game stopped on an unexpected error ({e.Message}); the details are in {log}.");
+        var log = Path.Combine(options.DataFolder, options.LogFileName);
+        Console.Error.WriteLine($"{options.ProgramName}: the game stopped on an unexpected error ({e.Message}); the details are in {log}.");
         return CrashExitCode;
     }
 
@@ -138,7 +138,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
         Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, PlatformLog.FileName), options.Verbose);
+        var log = new PlatformLog(Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
         OpenWindow(options);
         PreferencesStore? prefs = null;
         try
@@ -172,7 +172,8 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
-            if (options.Antialias && Environment.GetEnvironmentVariable("HOOP_ARCADE_NO_MSAA") == null) flags |= ConfigFlags.Msaa4xHint;
+            var noMsaa = options.NoAntialiasVariable;
+            if (options.Antialias && (noMsaa == null || Environment.GetEnvironmentVariable(noMsaa) == null)) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             var (w, h) = options.Size ?? (540, 960);
             Raylib.InitWindow(w, h, options.Title);
@@ -180,8 +181,9 @@ public sealed class WindowHost : IDisposable
             {
                 // Software GL can refuse a multisampled framebuffer. raylib keeps the flag once set,
                 // so the way out is a fresh start without it.
-                throw new WindowUnavailableException(
-                    "the display refused an antialiased OpenGL 3.3 window; start again with HOOP_ARCADE_NO_MSAA=1 set.");
+                throw new WindowUnavailableException(noMsaa == null
+                    ? "the display refused an antialiased OpenGL 3.3 window."
+                    : $"the display refused an antialiased OpenGL 3.3 window; start again with {noMsaa}=1 set.");
             }
             if (!Raylib.IsWindowReady() || Raylib.GetRenderWidth() <= 0)
                 throw new WindowUnavailableException("no window could be opened (the display refused an OpenGL 3.3 window).");
@@ -192,16 +194,60 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowLayout.MinWidth, WindowLayout.MinHeight);
+        var placement = RemembersPlacement(options) ? WindowPlacement.Load(options.PlacementFile!) : null;
         if (options.Size == null)
         {
             var monitor = Raylib.GetCurrentMonitor();
             var mw = Raylib.GetMonitorWidth(monitor);
             var mh = Raylib.GetMonitorHeight(monitor);
-            var (dw, dh) = WindowLayout.DefaultSize(mw, mh);
-            Raylib.SetWindowSize(dw, dh);
-            Raylib.SetWindowPosition(Math.Max(0, (mw - dw) / 2), Math.Max(0, (mh - dh) / 2));
+            if (placement != null)
+            {
+                var fit = placement.FitTo(mw, mh, WindowLayout.MinWidth, WindowLayout.MinHeight);
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+                Raylib.SetWindowPosition(fit.X, fit.Y);
+            }
+            else
+            {
+                var (dw, dh) = WindowLayout.DefaultSize(mw, mh);
+                Raylib.SetWindowSize(dw, dh);
+                Raylib.SetWindowPosition(Math.Max(0, (mw - dw) / 2), Math.Max(0, (mh - dh) / 2));
+            }
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (placement is { FullScreen: true }) Raylib.ToggleBorderlessWindowed();
+    }
+
+    // An explicit size is a one-off (a screenshot, a test): it neither restores nor replaces the player's window.
+    static bool RemembersPlacement(WindowOptions options) => options.PlacementFile != null && options.Size == null;
+
+    /// <summary>The windowed geometry as last seen (full screen keeps the one to go back to).</summary>
+    WindowPlacement? windowed;
+
+    void TrackPlacement()
+    {
+        if (!RemembersPlacement(options)) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        if (!full)
+        {
+            var pos = Raylib.GetWindowPosition();
+            int x = (int)pos.X, y = (int)pos.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (windowed == null || windowed.X != x || windowed.Y != y || windowed.Width != w || windowed.Height != h || windowed.FullScreen)
+                windowed = new WindowPlacement(x, y, w, h, false);
+        }
+        else if (windowed is { FullScreen: false }) windowed = windowed with { FullScreen = true };
+    }
+
+    void SavePlacement()
+    {
+        if (!RemembersPlacement(options) || windowed == null) return;
+        try
+        {
+            windowed.Save(options.PlacementFile!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"The window's placement could not be kept: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -254,10 +300,10 @@ public sealed class WindowHost : IDisposable
             targetFps = fps;
             Raylib.SetTargetFPS(Math.Max(fps, 0));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
         Mapping = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var sample = ReadInput(Mapping);
+        var sample = ReadInput(Mapping, out var toggleFullScreen);
+        if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
+        TrackPlacement();
         Engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f), sample);
 
         frames++;
@@ -266,8 +312,9 @@ public sealed class WindowHost : IDisposable
         return !last && !Engine.QuitRequested;
     }
 
-    InputSample ReadInput(ScreenMapping mapping)
+    InputSample ReadInput(ScreenMapping mapping, out bool toggleFullScreen)
     {
+        toggleFullScreen = false;
         var sample = new InputSample();
         Vector2 window;
         if (Raylib.GetTouchPointCount() > 0)
@@ -285,28 +332,52 @@ public sealed class WindowHost : IDisposable
         }
         sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var other = Raylib.GetMouseWheelMove() != 0;
-        // Drain the key queue: any key press wakes idle screens.
+        var keys = Keys.None;
+        // Drain the key queue: it keeps a tap that went down and up between two frames, which
+        // the key state (IsKeyPressed) misses. Any key press wakes idle screens.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key != (int)KeyboardKey.Escape) other = true;
-            sample.Keys |= EntryKeyOf((KeyboardKey)key);
+            var mapped = KeyOf((KeyboardKey)key);
+            if (mapped != Keys.None) keys |= mapped;
+            else if (key == (int)KeyboardKey.Escape) sample.BackPressed = true;
+            else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
+            else other = true;
         }
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
+        keys |= ReadGamepad(ref sample.BackPressed);
+        sample.KeysPressed = keys;
         sample.OtherInput = other;
         return sample;
     }
 
-    static EntryKeys EntryKeyOf(KeyboardKey key) => key switch
+    static Keys KeyOf(KeyboardKey key) => key switch
     {
-        KeyboardKey.Up => EntryKeys.Up,
-        KeyboardKey.Down => EntryKeys.Down,
-        KeyboardKey.Left => EntryKeys.Left,
-        KeyboardKey.Right => EntryKeys.Right,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => EntryKeys.Confirm,
-        KeyboardKey.Backspace => EntryKeys.Erase,
-        _ => EntryKeys.None,
+        KeyboardKey.Up => Keys.Up,
+        KeyboardKey.Down => Keys.Down,
+        KeyboardKey.Left => Keys.Left,
+        KeyboardKey.Right => Keys.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => Keys.Confirm,
+        KeyboardKey.Backspace => Keys.Erase,
+        KeyboardKey.P => Keys.Pause,
+        KeyboardKey.F3 => Keys.Diagnostics,
+        _ => Keys.None,
     };
+
+    static Keys ReadGamepad(ref bool back)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return Keys.None;
+        var keys = Keys.None;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) keys |= Keys.Up;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) keys |= Keys.Down;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) keys |= Keys.Left;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) keys |= Keys.Right;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) keys |= Keys.Confirm;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) keys |= Keys.Pause;
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) back = true;
+        return keys;
+    }
 
     // Every press and release since the last frame, from the raw events: a press counts when
     // it lands on this window, its release wherever it happens.
@@ -411,13 +482,13 @@ public sealed class WindowHost : IDisposable
             if (!Raylib.ExportImage(image, full))
             {
                 SaveScreenshotFailed = true;
-                Console.Error.WriteLine($"hoop-arcade: the screenshot could not be written to {full}.");
+                Console.Error.WriteLine($"{options.ProgramName}: the screenshot could not be written to {full}.");
             }
         }
         catch (IOException e)
         {
             SaveScreenshotFailed = true;
-            Console.Error.WriteLine($"hoop-arcade: the screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"{options.ProgramName}: the screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {
@@ -432,6 +503,7 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         try
         {
+            SavePlacement();
             Engine.Dispose();
         }
         catch (Exception e)

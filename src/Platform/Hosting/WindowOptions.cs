@@ -3,16 +3,22 @@ namespace HoopArcade.Platform;
 /// <summary>Settings of a run in a window, as the command line gives them.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; init; } = "Hoop Arcade";
+    public string Title { get; init; } = "Game";
+
+    /// <summary>Name of the program in its messages on the console.</summary>
+    public string ProgramName { get; init; } = "game";
 
     /// <summary>Folder for preferences and the log.</summary>
-    public string DataFolder
-    {
-        get => dataFolder ??= Platform.DataFolder.Default();
-        init => dataFolder = value;
-    }
+    public required string DataFolder { get; init; }
 
-    string? dataFolder;
+    /// <summary>File name of the log in the data folder.</summary>
+    public string LogFileName { get; init; } = PlatformLog.FileName;
+
+    /// <summary>
+    /// A file that keeps the window's size, position and full-screen state between launches;
+    /// none forgets them. Runs with <see cref="Size"/> neither read nor write it.
+    /// </summary>
+    public string? PlacementFile { get; init; }
 
     /// <summary>Echo the log (and raylib's notes) to the console.</summary>
     public bool Verbose { get; init; }
@@ -31,8 +37,11 @@ public sealed class WindowOptions
 
     public bool NoSound { get; init; }
 
-    /// <summary>Ask for 4× multisampling. Software GL may refuse it; HOOP_ARCADE_NO_MSAA=1 in the environment turns it off.</summary>
+    /// <summary>Ask for 4× multisampling. Software GL may refuse it; <see cref="NoAntialiasVariable"/> set in the environment turns it off.</summary>
     public bool Antialias { get; init; } = true;
+
+    /// <summary>Name of the environment switch that turns multisampling off; none has no switch.</summary>
+    public string? NoAntialiasVariable { get; init; }
 
     /// <summary>Wait for the display's refresh; benchmarks turn it off to measure the frame itself.</summary>
     public bool VSync { get; init; } = true;

@@ -24,31 +24,11 @@ public struct InputSample
     /// <summary>Anything else the player did (a key, a wheel): wakes idle screens.</summary>
     public bool OtherInput;
 
-    /// <summary>Text-entry keys that went down (dialogs such as a name entry read them).</summary>
-    public EntryKeys Keys;
+    /// <summary>The desktop keys that went down.</summary>
+    public Keys KeysPressed;
 
-    /// <summary>A letter or digit typed in this frame, or '\0'.</summary>
+    /// <summary>A letter or digit typed in this frame, or '\0' (dialogs such as a name entry read it).</summary>
     public char TypedChar;
-}
-
-/// <summary>The keys a text-entry dialog listens to, besides typed characters.</summary>
-[Flags]
-public enum EntryKeys
-{
-    /// <summary>No key.</summary>
-    None = 0,
-    /// <summary>Up arrow: the next letter.</summary>
-    Up = 1,
-    /// <summary>Down arrow: the letter before.</summary>
-    Down = 2,
-    /// <summary>Left arrow: the slot before.</summary>
-    Left = 4,
-    /// <summary>Right arrow: the next slot.</summary>
-    Right = 8,
-    /// <summary>Enter: accept.</summary>
-    Confirm = 16,
-    /// <summary>Backspace: clear the slot.</summary>
-    Erase = 32,
 }
 
 /// <summary>
@@ -80,8 +60,11 @@ public sealed class InputState
     /// <summary>The Back key (Escape) went down in this frame; a held key counts once.</summary>
     public bool BackPressed { get; private set; }
 
-    /// <summary>Text-entry keys that went down this frame.</summary>
-    public EntryKeys KeysPressed { get; private set; }
+    /// <summary>The desktop keys that went down in this frame.</summary>
+    public Keys KeysPressed { get; private set; }
+
+    /// <summary>Whether any of <paramref name="key"/>'s keys went down in this frame.</summary>
+    public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
 
     /// <summary>The letter or digit typed this frame, or '\0'.</summary>
     public char TypedChar { get; private set; }
@@ -93,7 +76,7 @@ public sealed class InputState
     public void ConsumeKeys()
     {
         BackPressed = false;
-        KeysPressed = EntryKeys.None;
+        KeysPressed = Keys.None;
         TypedChar = '\0';
     }
 
@@ -144,9 +127,9 @@ public sealed class InputState
         PointerDelta = position - PointerPosition;
         PointerPosition = position;
         BackPressed = sample.BackPressed;
-        KeysPressed = sample.Keys;
+        KeysPressed = sample.KeysPressed;
         TypedChar = sample.TypedChar;
-        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput ||
+        AnyInput = PointerDown || PointerUp || sample.BackPressed || sample.OtherInput || sample.KeysPressed != Keys.None ||
                    PointerDelta.LengthSquared() > 1f;
     }
 }

@@ -29,6 +29,12 @@ public sealed class TextMesh3D : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Drawn after the rest of the world and through it, like a display lit from within:
+    /// nothing that passes in front (a ball, an effect) hides it.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>World height of one line of text.</summary>
     public float CharacterSize { get; set; } = 0.25f;
 

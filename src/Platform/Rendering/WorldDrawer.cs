@@ -88,9 +88,13 @@ public sealed unsafe class WorldDrawer : IDisposable
         DrawTransparent(rs);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(rs, cam);
-        DrawTexts(rs);
+        DrawTexts(rs, onTop: false);
         DrawParticles(rs, cam);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DrawTexts(rs, onTop: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -287,7 +291,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    void DrawTexts(RenderSystem rs)
+    void DrawTexts(RenderSystem rs, bool onTop)
     {
         var atlas = font.Font.Texture;
         float aw = atlas.Width, ah = atlas.Height;
@@ -295,7 +299,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         foreach (var tm in rs.texts)
         {
             var chars = tm.Chars;
-            if (chars.Length == 0 || tm.Color.a <= 0) continue;
+            if (chars.Length == 0 || tm.Color.a <= 0 || tm.DrawOnTop != onTop) continue;
             var m = tm.Transform.LocalToWorldMatrix;
             var k = tm.CharacterSize / font.BaseSize;
             var spacing = font.BaseSize * 0.02f;

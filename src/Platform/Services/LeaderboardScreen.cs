@@ -93,7 +93,7 @@ public sealed class LeaderboardScreen : ServiceScreen
     protected internal override void OnKeys(InputState input)
     {
         if (input.BackPressed) Close();
-        else if ((input.KeysPressed & EntryKeys.Left) != 0) Turn(-1);
-        else if ((input.KeysPressed & EntryKeys.Right) != 0) Turn(+1);
+        else if ((input.KeysPressed & Keys.Left) != 0) Turn(-1);
+        else if ((input.KeysPressed & Keys.Right) != 0) Turn(+1);
     }
 }

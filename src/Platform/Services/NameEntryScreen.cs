@@ -83,13 +83,13 @@ public sealed class NameEntryScreen : ServiceScreen
             letters[cursor] = char.ToUpperInvariant(input.TypedChar);
             cursor = Math.Min(cursor + 1, letters.Length - 1);
         }
-        if ((keys & EntryKeys.Up) != 0) Step(cursor, +1);
-        if ((keys & EntryKeys.Down) != 0) Step(cursor, -1);
-        if ((keys & EntryKeys.Left) != 0) cursor = Math.Max(0, cursor - 1);
-        if ((keys & EntryKeys.Right) != 0) cursor = Math.Min(letters.Length - 1, cursor + 1);
-        if ((keys & EntryKeys.Erase) != 0) cursor = Math.Max(0, cursor - 1);
+        if ((keys & Keys.Up) != 0) Step(cursor, +1);
+        if ((keys & Keys.Down) != 0) Step(cursor, -1);
+        if ((keys & Keys.Left) != 0) cursor = Math.Max(0, cursor - 1);
+        if ((keys & Keys.Right) != 0) cursor = Math.Min(letters.Length - 1, cursor + 1);
+        if ((keys & Keys.Erase) != 0) cursor = Math.Max(0, cursor - 1);
         Refresh();
-        if ((keys & EntryKeys.Confirm) != 0) Finish(Current);
+        if ((keys & Keys.Confirm) != 0) Finish(Current);
     }
 
     void Step(int slot, int by)

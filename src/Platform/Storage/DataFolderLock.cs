@@ -8,7 +8,7 @@ namespace HoopArcade.Platform;
 public sealed class DataFolderLock : IDisposable
 {
     /// <summary>The lock file's name inside the data folder; it holds nothing, only its lock matters.</summary>
-    public const string FileName = "hoop-arcade.lock";
+    public const string FileName = "folder.lock";
 
     static readonly Dictionary<string, (FileStream Stream, int Users)> Held = new(StringComparer.Ordinal);
 

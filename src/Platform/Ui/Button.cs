@@ -46,6 +46,15 @@ public sealed class Button : Component
     /// <summary>Runs the click handlers as a press would (keyboard shortcuts, tools).</summary>
     public void InvokeClick() => Click?.Invoke();
 
+    /// <summary>A whole press as the pointer makes it (down, up, click), for keys that press a button.</summary>
+    public void Press()
+    {
+        if (!IsPressable) return;
+        RaiseDown();
+        RaiseUp();
+        Click?.Invoke();
+    }
+
     internal void RaiseDown() => PointerDown?.Invoke();
 
     internal void RaiseUp() => PointerUp?.Invoke();

@@ -201,6 +201,9 @@ public sealed partial class CanvasSystem
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    internal static float OutlinePassAlpha(float opacity) =>
+        opacity >= 1f ? 1f : 1f - MathF.Pow(1f - Math.Clamp(opacity, 0f, 1f), 1f / OutlineDirections.Length);
+
     static unsafe void DrawText(TextLabel label, in UiRect rect, float alpha, float pixelScale)
     {
         var lines = label.utf8Lines;
@@ -229,7 +232,9 @@ public sealed partial class CanvasSystem
         };
         var spacing = size * Fonts.Spacing;
         var shadow = label.Shadow ? ToRl(label.ShadowColor, alpha) : default;
-        var outline = label.Outline ? ToRl(label.OutlineColor, alpha) : default;
+        // The outline is drawn in eight overlapping passes and fades with the text: each pass
+        // gets the share that makes the stack as opaque as the text, not eight times darker.
+        var outline = label.Outline ? ToRl(label.OutlineColor, OutlinePassAlpha(alpha * label.Color.a)) : default;
         var shadowOffset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y);
         for (var i = 0; i < lines.Length; i++, y += lineStep)
         {

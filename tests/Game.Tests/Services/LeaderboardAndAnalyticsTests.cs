@@ -89,7 +89,7 @@ public sealed class LeaderboardAndAnalyticsTests : IDisposable
         var local = (LocalLeaderboard)f.Engine.Services.Leaderboard;
         Assert.True(local.NameEntry.IsOpen);
         f.Host.TypeText("zed");
-        f.Host.PressKeys(EntryKeys.Confirm);
+        f.Host.PressKeys(Keys.Confirm);
         f.Host.StepUntilInputDone();
         f.Host.StepSeconds(0.6f);
         Assert.False(local.NameEntry.IsOpen);

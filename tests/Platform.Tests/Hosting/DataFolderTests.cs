@@ -13,10 +13,10 @@ public sealed class DataFolderTests
     {
         if (expected != null)
         {
-            Assert.Equal(expected, DataFolder.Default(xdg, home));
+            Assert.Equal(expected, DataFolder.Default("hoop-arcade", xdg, home));
             return;
         }
-        var e = Assert.Throws<DataFolderUnavailableException>(() => DataFolder.Default(xdg, home));
+        var e = Assert.Throws<DataFolderUnavailableException>(() => DataFolder.Default("hoop-arcade", xdg, home));
         Assert.Contains("--data-dir", e.Message, StringComparison.Ordinal);
     }
 }

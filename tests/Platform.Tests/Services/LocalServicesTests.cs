@@ -50,7 +50,7 @@ public sealed class LocalServicesTests : IDisposable
             host.StepSeconds(0.5f);
             board.Authenticate(silent: false, answers.Add);
             host.TypeText("KAY");
-            host.PressKeys(EntryKeys.Confirm);
+            host.PressKeys(Keys.Confirm);
             host.StepUntilInputDone();
             host.StepSeconds(0.5f);
             board.ReportScore("b", 5, answers.Add);

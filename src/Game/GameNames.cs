@@ -1,0 +1,19 @@
+namespace HoopArcade;
+
+/// <summary>The game's names where the desktop sees them: the window, its files, its switches.</summary>
+public static class GameNames
+{
+    public const string Title = "Hoop Arcade";
+
+    /// <summary>The command's name, in its messages and the installed launcher.</summary>
+    public const string Program = "hoop-arcade";
+
+    public const string DataFolderName = "hoop-arcade";
+
+    public const string LogFileName = "hoop-arcade.log";
+
+    public const string PlacementFileName = "window.json";
+
+    /// <summary>Set in the environment, turns multisampling off for displays that refuse it.</summary>
+    public const string NoAntialiasVariable = "HOOP_ARCADE_NO_MSAA";
+}

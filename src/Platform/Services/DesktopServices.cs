@@ -117,9 +117,3 @@ public sealed class DesktopServices : EngineSystem
         foreach (var s in screensCopy) s.Upkeep(Engine, Engine.Clock.UnscaledDeltaTime);
     }
 }
-
-public sealed partial class Engine
-{
-    /// <summary>The stand-ins for the phone services.</summary>
-    public DesktopServices Services => GetSystem<DesktopServices>();
-}

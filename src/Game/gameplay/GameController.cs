@@ -66,8 +66,8 @@ public class GameController : Component
         AudioController.instance?.PlaySound("gameover");
         OrvoSDK.instance?.ShowFullScreen();
         stateGame = state.GAMEOVER;
-        Engine.Screens.Show("GAMEOVER_UI", "Uncategorized");
-        Engine.Screens.Hide("GAMEPLAY_UI");
+        Engine.Screens.Show(ScreenNames.GameOver, ScreenNames.Category);
+        Engine.Screens.Hide(ScreenNames.Gameplay);
         if (UIController.instance != null) StartRoutine(UIController.instance.Edit_GameOverScore());
         AudioController.instance?.Mute_BGVolume();
     }
@@ -90,9 +90,9 @@ public class GameController : Component
     /// <summary>61, so that a clock routine that is still running shows 60 at its next tick.</summary>
     public void Reset_GameTime() => gameTime = 61;
 
-    public void Show_Tutorial() => Engine.Screens.Show("TUTORIAL_UI", "Uncategorized");
+    public void Show_Tutorial() => Engine.Screens.Show(ScreenNames.Tutorial, ScreenNames.Category);
 
-    public void Hide_Tutorial() => Engine.Screens.Hide("TUTORIAL_UI");
+    public void Hide_Tutorial() => Engine.Screens.Hide(ScreenNames.Tutorial);
 
     public void Check_Tutorial()
     {

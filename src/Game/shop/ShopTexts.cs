@@ -1,13 +1,9 @@
 namespace HoopArcade;
 
-/// <summary>The shop's screen, sound and caption texts, each spelled once.</summary>
+/// <summary>The shop's sound and caption texts, each spelled once (its screens are in <see cref="ScreenNames"/>).</summary>
 public static class ShopTexts
 {
-    public const string SHOP_UI = "SHOP_UI";
-    public const string CHECKBUY_UI = "CHECKBUY_UI";
-    public const string NO_MONEY_UI = "NO_MONEY_UI";
-    public const string BUY_UI = "BUY_UI";
-    public const string Category = "Uncategorized";
+    public const string BUY_UI = ScreenNames.Buy;
 
     public const string Click = "click";
     public const string Unlock = "unlock";

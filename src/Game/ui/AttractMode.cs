@@ -40,8 +40,8 @@ public class AttractMode : Component
     {
         if (GameController.instance?.stateGame != GameController.state.START) return false;
         var screens = Engine.Screens;
-        return screens.IsShowing("START_UI") && !screens.IsShowing("SHOP_UI") && !screens.IsShowing("SETTING_UI") &&
-               !screens.IsShowing("QUIT_UI");
+        return screens.IsShowing(ScreenNames.Start) && !screens.IsShowing(ScreenNames.Shop) && !screens.IsShowing(ScreenNames.Settings) &&
+               !screens.IsShowing(ScreenNames.Quit);
     }
 
     void Begin()

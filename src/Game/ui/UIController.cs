@@ -11,7 +11,7 @@ public partial class UIController : Component
 {
     public static UIController? instance;
 
-    const string Category = "Uncategorized";
+    const string Category = ScreenNames.Category;
 
     public SceneObject? bgImg;
     public TextLabel? moneyStart;
@@ -68,8 +68,8 @@ public partial class UIController : Component
 
     void PlayAnimation_UI_1()
     {
-        Screens.Hide("START_UI");
-        Screens.Show("GAMEPLAY_UI", Category);
+        Screens.Hide(ScreenNames.Start);
+        Screens.Show(ScreenNames.Gameplay, Category);
         var cam = GameController.instance?.cam;
         if (cam == null) return;
         if (cam.GetComponent<SimpleAnimation>() is { } idle) idle.Enabled = false;
@@ -102,7 +102,7 @@ public partial class UIController : Component
         SetState(GameController.state.PAUSE);
         AudioController.instance?.Set_BGVolume();
         Time.TimeScale = 0;
-        Screens.Show("PAUSE_UI", Category);
+        Screens.Show(ScreenNames.Pause, Category);
     }
 
     public void Button_Resume()
@@ -111,7 +111,7 @@ public partial class UIController : Component
         SetState(GameController.state.PLAY);
         AudioController.instance?.Set_BGVolume();
         Time.TimeScale = 1;
-        Screens.Hide("PAUSE_UI");
+        Screens.Hide(ScreenNames.Pause);
     }
 
     static void SetState(GameController.state s)
@@ -136,14 +136,14 @@ public partial class UIController : Component
                 CheckScore.instance?.Reset_Combo();
                 Test.instance?.Reset_DropBallGameOver();
                 StartRoutine(CountDown_Restart_Gameover());
-                Screens.Hide("GAMEOVER_UI");
-                Screens.Show("GAMEPLAY_UI", Category);
+                Screens.Hide(ScreenNames.GameOver);
+                Screens.Show(ScreenNames.Gameplay, Category);
                 break;
             case GameController.state.PAUSE:
                 OrvoSDK.instance?.ShowFullScreen();
                 Time.TimeScale = 1;
                 StartRoutine(CountDown_Restart_Pause());
-                Screens.Hide("PAUSE_UI");
+                Screens.Hide(ScreenNames.Pause);
                 break;
         }
     }
@@ -245,8 +245,8 @@ public partial class UIController : Component
     public void Button_Shop()
     {
         AudioController.instance?.PlaySound("click");
-        Screens.Show("SHOP_UI", Category);
-        Screens.Hide("START_UI");
+        Screens.Show(ScreenNames.Shop, Category);
+        Screens.Hide(ScreenNames.Start);
         var shop = ShopController.instance;
         if (shop == null) return;
         // The shop always opens on the ball tab, with the ball in use selected.
@@ -256,8 +256,8 @@ public partial class UIController : Component
     public void Button_BackInShop()
     {
         AudioController.instance?.PlaySound("click");
-        Screens.Hide("SHOP_UI");
-        Screens.Show("START_UI", Category);
+        Screens.Hide(ScreenNames.Shop);
+        Screens.Show(ScreenNames.Start, Category);
         Get_MoneyStart();
     }
 

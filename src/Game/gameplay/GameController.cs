@@ -48,7 +48,7 @@ public class GameController : Component
             }
             else
             {
-                AudioController.instance?.PlaySound("countdown");
+                AudioController.instance?.PlaySound(SoundNames.Countdown);
                 SetClockAlarm(ui, true);
             }
             yield return OneSecond;
@@ -63,7 +63,7 @@ public class GameController : Component
 
     void Check_GameOver()
     {
-        AudioController.instance?.PlaySound("gameover");
+        AudioController.instance?.PlaySound(SoundNames.GameOver);
         OrvoSDK.instance?.ShowFullScreen();
         stateGame = state.GAMEOVER;
         Engine.Screens.Show(ScreenNames.GameOver, ScreenNames.Category);

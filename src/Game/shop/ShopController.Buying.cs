@@ -72,7 +72,7 @@ public partial class ShopController
 
     void Buy(SkinCarousel? view)
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (view == null || GameData.instance is not { } data) return;
         var price = PriceOf(view);
         var balance = data.GetMoney();
@@ -92,8 +92,8 @@ public partial class ShopController
 
     public void Button_YesBuy()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Unlock);
-        AudioController.instance?.PlaySound(ShopTexts.Congrats);
+        AudioController.instance?.PlaySound(SoundNames.Unlock);
+        AudioController.instance?.PlaySound(SoundNames.Congrats);
         Screens.Hide(ScreenNames.CheckBuy);
         if (ballTab?.ActiveSelf == true)
         {
@@ -106,21 +106,21 @@ public partial class ShopController
 
     public void Button_NoBuy()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         Screens.Hide(ScreenNames.CheckBuy);
         CloseDialog();
     }
 
     public void Button_BackInNoMoney()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         Screens.Hide(ScreenNames.NoMoney);
         CloseDialog();
     }
 
     public void Button_BackInUnlock()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         Screens.Hide(ScreenNames.Buy);
         CloseDialog();
     }

@@ -1,14 +1,9 @@
 namespace HoopArcade;
 
-/// <summary>The shop's sound and caption texts, each spelled once (its screens are in <see cref="ScreenNames"/>).</summary>
+/// <summary>The shop's caption and stored-key texts, each spelled once (its screens are in <see cref="ScreenNames"/>, its sounds in <see cref="SoundNames"/>).</summary>
 public static class ShopTexts
 {
     public const string BUY_UI = ScreenNames.Buy;
-
-    public const string Click = "click";
-    public const string Unlock = "unlock";
-    public const string Congrats = "congrats";
-    public const string Choose = "choose";
 
     public const string OWNED = "OWNED";
     public const string NoVideo = "NO VIDEOS REWARD!!";

@@ -98,14 +98,14 @@ public abstract class SkinCarousel : Component
 
     public void ScrollingRightUp(bool scroll)
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (btnRight != null) btnRight.Transform.LocalScale = Vector3.One;
         Released(scroll);
     }
 
     public void ScrollingLeftUp(bool scroll)
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (btnLeft != null) btnLeft.Transform.LocalScale = new Vector3(-1, 1, 1);
         Released(scroll);
     }

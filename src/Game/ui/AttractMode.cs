@@ -70,6 +70,6 @@ public class AttractMode : Component
         body.UseGravity = true;
         body.Velocity = new Vector3(3 * sideways * step, up / frame * step, 2 / frame * step);
         body.AddAngularVelocityChange(new Vector3(-10 * SceneLook.SpinSpeed, 0, 0));
-        AudioController.instance?.PlaySound("shoot");
+        AudioController.instance?.PlaySound(SoundNames.Shoot);
     }
 }

@@ -63,7 +63,7 @@ public partial class UIController : Component
         PlayAnimation_GP();
         ShopController.instance?.Get_MoneyGP();
         AudioController.instance?.Set_BGVolume();
-        AudioController.instance?.PlaySound("ready");
+        AudioController.instance?.PlaySound(SoundNames.Ready);
     }
 
     void PlayAnimation_UI_1()
@@ -98,7 +98,7 @@ public partial class UIController : Component
 
     public void Button_Pause()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         SetState(GameController.state.PAUSE);
         AudioController.instance?.Set_BGVolume();
         Time.TimeScale = 0;
@@ -107,7 +107,7 @@ public partial class UIController : Component
 
     public void Button_Resume()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         SetState(GameController.state.PLAY);
         AudioController.instance?.Set_BGVolume();
         Time.TimeScale = 1;
@@ -123,8 +123,8 @@ public partial class UIController : Component
 
     public void Button_Restart()
     {
-        AudioController.instance?.PlaySound("click");
-        AudioController.instance?.PlaySound("ready");
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        AudioController.instance?.PlaySound(SoundNames.Ready);
         var game = GameController.instance;
         if (game == null) return;
         switch (game.stateGame)
@@ -169,13 +169,13 @@ public partial class UIController : Component
 
         while (countdown > 0)
         {
-            AudioController.instance?.PlaySound("countdown");
+            AudioController.instance?.PlaySound(SoundNames.Countdown);
             if (countdownTime != null) countdownTime.Text = Digits.Of(countdown);
             yield return OneSecond;
             countdown--;
         }
 
-        AudioController.instance?.PlaySound("gameover");
+        AudioController.instance?.PlaySound(SoundNames.GameOver);
         SetState(GameController.state.PLAY);
         GameOverCelebration.instance?.MarkRunStart();
         AudioController.instance?.Set_BGVolume();
@@ -216,7 +216,7 @@ public partial class UIController : Component
         yield return Wait.Seconds(1.25f);
         var run = GameController.instance?.score ?? 0;
         if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
-        if (run >= 2) AudioController.instance?.PlaySound("score");
+        if (run >= 2) AudioController.instance?.PlaySound(SoundNames.Score);
         countdowns ??= [];
         if (scoreGO != null) scoreGO.Text = "0";
         var label = scoreGO;
@@ -244,7 +244,7 @@ public partial class UIController : Component
 
     public void Button_Shop()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         Screens.Show(ScreenNames.Shop, Category);
         Screens.Hide(ScreenNames.Start);
         var shop = ShopController.instance;
@@ -255,7 +255,7 @@ public partial class UIController : Component
 
     public void Button_BackInShop()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         Screens.Hide(ScreenNames.Shop);
         Screens.Show(ScreenNames.Start, Category);
         Get_MoneyStart();

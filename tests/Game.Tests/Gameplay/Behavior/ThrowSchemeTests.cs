@@ -1,4 +1,4 @@
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 public class ThrowSchemeTests
 {

@@ -1,4 +1,4 @@
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 /// <summary>The children the rules reach by number are the ones the scene builder put there.</summary>
 public class ChildIndexTests

@@ -1,4 +1,4 @@
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Robustness;
 
 public sealed class PlayerDataTests : IDisposable
 {

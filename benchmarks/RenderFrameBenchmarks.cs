@@ -6,11 +6,12 @@ using Raylib_cs;
 namespace HoopArcade.Benchmarks;
 
 /// <summary>
-/// The demo scene's whole frame in the window (engine, input, drawing) against a bare raylib
-/// loop that draws the same meshes with the same shader and the same number of textured
-/// quads (text glyphs, sprite, shadows, particles), with nothing of the engine in between.
-/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release
-/// --project benchmarks -- --filter '*RenderFrame*'.
+/// The game's whole frame in the window (engine, input, world, canvas) on its start screen,
+/// against a bare raylib loop that draws the game's own meshes with the game's shader set-up
+/// and the same number of textured quads (text glyphs, sprites, shadows, particles), with
+/// nothing of the engine in between; the game's canvas is drawn on both by the same code. Run under a virtual screen tall enough for 1080x1920:
+/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project benchmarks --
+/// --filter '*RenderFrame*'.
 /// </summary>
 [MemoryDiagnoser]
 // In process: the window and its GL context live in the process that measures them.
@@ -20,28 +21,31 @@ namespace HoopArcade.Benchmarks;
 public unsafe class RenderFrameBenchmarks
 {
     WindowHost host = null!;
-    Shader shader;
-    Raylib_cs.Material material;
-    int locScale, locOffset, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
+    LitShaderSetup lit = null!;
+    Vector3 lightDir, lightColor, ambient;
     (Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Raylib_cs.Color Color, Texture2D Texture, Vector2 Scale, Vector2 Offset, bool Unlit)[] draws = [];
     (uint Texture, Vector3 At, float Size, Raylib_cs.Color Color, bool Additive)[] quads = [];
     Matrix4x4 view, projection;
     Vector3 camPos;
     ScreenMapping mapping;
 
+    [Params("540x960", "1080x1920")]
+    public string Size { get; set; } = "540x960";
+
     [GlobalSetup]
     public void Setup()
     {
+        var wh = Size.Split('x');
         host = WindowHost.Open(new WindowOptions
         {
             DataFolder = Directory.CreateTempSubdirectory("hoop-bench-").FullName,
-            Size = (540, 960),
+            Size = (int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture)),
             VSync = false,
             Seed = 1,
         });
         var e = host.Engine;
         e.Clock.TargetFrameRate = 0;
-        DemoScene.Build(e);
+        HoopGame.Boot(e);
         for (var i = 0; i < 120; i++) host.RunFrame();
         Snapshot(e);
     }
@@ -53,16 +57,11 @@ public unsafe class RenderFrameBenchmarks
         view = Matrix4x4.Transpose(cam.ViewMatrix);
         projection = Matrix4x4.Transpose(cam.ProjectionMatrix);
         camPos = cam.Transform.Position;
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        locScale = Raylib.GetShaderLocation(shader, "texScale");
-        locOffset = Raylib.GetShaderLocation(shader, "texOffset");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        lit = new LitShaderSetup();
+        var (dir, lc) = rs.LightInUse;
+        lightDir = dir;
+        lightColor = new Vector3(lc.r, lc.g, lc.b);
+        ambient = new Vector3(rs.AmbientColor.r, rs.AmbientColor.g, rs.AmbientColor.b);
 
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         var d = new List<(Raylib_cs.Mesh, Matrix4x4, Raylib_cs.Color, Texture2D, Vector2, Vector2, bool)>();
@@ -107,18 +106,11 @@ public unsafe class RenderFrameBenchmarks
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
-        Raylib.SetShaderValue(shader, locLightDir, Vector3.Normalize(new Vector3(0.3f, -1, 0.6f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, new Vector3(0.8f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, new Vector3(0.4f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, camPos, ShaderUniformDataType.Vec3);
+        lit.SetLight(lightDir, lightColor, ambient, camPos);
         foreach (var (mesh, transform, color, texture, scale, offset, unlit) in draws)
         {
-            material.Maps[0].Texture = texture;
-            material.Maps[0].Color = color;
-            Raylib.SetShaderValue(shader, locScale, scale, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(shader, locOffset, offset, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.DrawMesh(mesh, material, transform);
+            lit.SetSurface(texture, color, scale, offset, unlit);
+            Raylib.DrawMesh(mesh, lit.Material, transform);
         }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -151,17 +143,20 @@ public unsafe class RenderFrameBenchmarks
         Rlgl.SetMatrixProjection(savedP);
         Rlgl.SetMatrixModelView(savedV);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The game's screens on top, drawn by the game's own canvas: both sides pay the same for them.
+        foreach (var system in host.Engine.Systems)
+            if (system is IOverlayDrawer overlay) overlay.DrawOverlay(mapping);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Input, the engine's frame and all drawing: what a frame of the demo costs.</summary>
+    /// <summary>Input, the engine's frame and all drawing: what a frame of the game costs.</summary>
     [Benchmark]
-    public void DemoFrame() => host.RunFrame();
+    public void GameFrame() => host.RunFrame();
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Raylib.UnloadShader(shader);
+        lit.Dispose();
         host.Dispose();
     }
 }

@@ -5,7 +5,7 @@ public static class Launcher
 {
     public static int RunWindow(LaunchOptions options)
     {
-        // The sounds are made while the window opens; the scene waits only for what is not ready.
+        // The sounds are made while the window opens; each is attached when ready and the music fades in.
         if (!options.Demo)
         {
             _ = GameSounds.MakeInBackground();

@@ -22,6 +22,8 @@ public class AudioController : Component
         public float randomVolume = 0.1f;
         public float randomPitch = 1f;
         public bool loop;
+        // Music asked for before its clip was made starts when the clip arrives.
+        internal bool waiting;
 
         public void SetSource(AudioSource _source)
         {
@@ -31,13 +33,39 @@ public class AudioController : Component
             _ = Obsource;
         }
 
-        public void Play() => source?.Play();
+        public void Play()
+        {
+            waiting = clip == null && loop;
+            source?.Play();
+        }
 
-        public void Stop() => source?.Stop();
+        public void Stop()
+        {
+            waiting = false;
+            source?.Stop();
+        }
+
+        /// <summary>Takes the clip once it is made; music that was asked for fades in.</summary>
+        internal bool Attach()
+        {
+            if (clip != null) return true;
+            clip = GameSounds.GetIfReady(name);
+            if (clip == null || source == null) return clip != null;
+            source.Clip = clip;
+            if (waiting)
+            {
+                waiting = false;
+                source.Play();
+                source.FadeIn(MusicFadeIn);
+            }
+            return true;
+        }
     }
 
     public Sound[] sound = [];
     int musicCount;
+    int unattached = -1;
+    const float MusicFadeIn = 1.5f;
 
     protected override void OnCreate()
     {
@@ -56,6 +84,15 @@ public class AudioController : Component
         Play_BGMusic();
         CheckSpectrumSound();
         SetVolumeSound();
+    }
+
+    // Sounds made while the window opened arrive over the first frames.
+    protected override void OnFrame()
+    {
+        if (unattached == 0) return;
+        unattached = 0;
+        foreach (var s in sound)
+            if (!s.Attach()) unattached++;
     }
 
     Sound? Find(string _name)

@@ -57,7 +57,26 @@ public static class GameSounds
     }
 
     /// <summary>Starts <see cref="MakeNow"/> on the thread pool, for a host that opens its window meanwhile.</summary>
-    public static Task MakeInBackground() => Task.Run(MakeNow);
+    public static Task MakeInBackground()
+    {
+        inBackground = true;
+        return Task.Run(MakeNow);
+    }
+
+    static volatile bool inBackground;
+
+    /// <summary>
+    /// The clip of a sound name when it is ready; while <see cref="MakeInBackground"/> is still
+    /// making it, null (ask again later) rather than a wait. Without a background make, made now.
+    /// </summary>
+    public static AudioClip? GetIfReady(string name)
+    {
+        if (!inBackground) return Get(name);
+        for (var i = 0; i < Recipes.Length; i++)
+            if (string.Equals(Recipes[i].Name, name, StringComparison.Ordinal))
+                return Clips[i].IsValueCreated ? Clips[i].Value : null;
+        return Get(name);
+    }
 
     /// <summary>Makes every sound afresh, without touching the kept ones (for benchmarks).</summary>
     internal static Dictionary<string, AudioClip> MakeAll()

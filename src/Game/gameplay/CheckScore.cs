@@ -23,11 +23,42 @@ public class CheckScore : Component
     public SceneObject? goBonus;
     public int layer;
 
-    static readonly WaitSeconds OneSecond = Wait.Seconds(1);
+    static readonly string?[] ComboTexts = new string?[100], CoinTexts = new string?[100], PointTexts = new string?[100];
 
-    protected override void OnCreate() => instance = this;
+    // Effects and pop-ups come back at every basket: their copies are kept, not made anew.
+    readonly Dictionary<SceneObject, SceneObjectPool> pools = new(ReferenceEqualityComparer.Instance);
+    readonly List<SpriteRenderer> spriteScratch = [];
+    SpriteRenderer? fadingSprite;
+    Color fadingFrom;
+    Action<float>? fadeBonus;
 
-    protected override void OnFirstRun() => EditHighScoreText();
+    protected override void OnCreate()
+    {
+        instance = this;
+        fadeBonus = a =>
+        {
+            if (fadingSprite != null) fadingSprite.Color = fadingFrom.WithAlpha(a);
+        };
+    }
+
+    /// <summary>Copies of each effect made at the start: a fire mode shows a few of each at once.</summary>
+    const int EffectsAhead = 4;
+
+    protected override void OnFirstRun()
+    {
+        EditHighScoreText();
+        foreach (var template in listComboEffects) Prewarm(template);
+        Prewarm(dunkEffect);
+        Prewarm(timePlus);
+        Prewarm(moneyPlus);
+    }
+
+    void Prewarm(SceneObject? template)
+    {
+        if (template == null) return;
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new SceneObjectPool(Engine, template);
+        pool.Prewarm(EffectsAhead);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -52,7 +83,7 @@ public class CheckScore : Component
             {
                 isFire = true;
                 Init_FireEffect();
-                StartRoutine(CountDownFireTime());
+                StartFireClock();
             }
             else
             {
@@ -103,7 +134,7 @@ public class CheckScore : Component
 
     void UpdateComboLabel()
     {
-        if (UIController.instance?.testCombo is { } label) label.Text = "COMBO: " + Digits.Of(combo);
+        if (UIController.instance?.testCombo is { } label) label.Text = Cached(ComboTexts, combo, "COMBO: ", "");
     }
 
     public void EditScoreText()
@@ -129,28 +160,51 @@ public class CheckScore : Component
         if (UIController.instance?.highScore is { } text) text.Text = Digits.Two(shown);
     }
 
-    public System.Collections.IEnumerator CountDownFireTime()
+    // The fire clock: 8 at the start, one less each second of game time, fire over at 0. Kept
+    // as frame state rather than a routine so that lighting the fire allocates nothing.
+    bool fireClockRunning;
+    double fireTickAt;
+    int fireTickFrame;
+
+    void StartFireClock()
     {
         var game = GameController.instance;
-        if (game == null) yield break;
+        if (game == null) return;
         game.fireTime = 8;
-        while (true)
+        fireClockRunning = true;
+        ShowFireClock();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!fireClockRunning || Time.FrameCount < fireTickFrame || Time.TimeAsDouble + 1e-6 < fireTickAt) return;
+        if (GameController.instance is not { } game)
         {
-            var ui = UIController.instance;
-            var sprite = ui?.groupFireTime?.GetComponent<SpriteRenderer>();
-            if (game.fireTime <= 0)
-            {
-                if (sprite != null) sprite.Color = __Color.white;
-                if (ui?.fireTime != null) ui.fireTime.Text = "00";
-                Reset_IsFire();
-                combo = 0;
-                yield break;
-            }
-            if (sprite != null) sprite.Color = __Color.light_rose;
-            if (ui?.fireTime != null) ui.fireTime.Text = Digits.Two(game.fireTime);
-            yield return OneSecond;
-            game.fireTime -= 1;
+            fireClockRunning = false;
+            return;
         }
+        game.fireTime -= 1;
+        ShowFireClock();
+    }
+
+    void ShowFireClock()
+    {
+        var game = GameController.instance!;
+        var ui = UIController.instance;
+        var sprite = ui?.groupFireTime?.GetComponent<SpriteRenderer>();
+        if (game.fireTime <= 0)
+        {
+            fireClockRunning = false;
+            if (sprite != null) sprite.Color = __Color.white;
+            if (ui?.fireTime != null) ui.fireTime.Text = "00";
+            Reset_IsFire();
+            combo = 0;
+            return;
+        }
+        if (sprite != null) sprite.Color = __Color.light_rose;
+        if (ui?.fireTime != null) ui.fireTime.Text = Digits.Two(game.fireTime);
+        fireTickAt = Time.TimeAsDouble + 1;
+        fireTickFrame = Time.FrameCount + 1;
     }
 
     public void Reset_IsFire()
@@ -160,13 +214,14 @@ public class CheckScore : Component
         isFire = false;
         DeInit_FireBallEffect();
         DeInit_FireBasketEffect();
-        if (goBonus != null && !goBonus.IsDestroyed && !goBonus.IsDestroying)
+        if (goBonus != null && goBonus.ActiveInHierarchy && !goBonus.IsDestroying)
         {
             if (goBonus.GetComponentInChildren<SimpleAnimation>() is { } anim) anim.Enabled = false;
             if (goBonus.GetComponentInChildren<SpriteRenderer>() is { } sprite)
             {
-                var from = sprite.Color;
-                Engine.Tweens.Value(goBonus, from.a, 0f, 0.2f, a => sprite.Color = from.WithAlpha(a));
+                fadingSprite = sprite;
+                fadingFrom = sprite.Color;
+                Engine.Tweens.Value(goBonus, fadingFrom.a, 0f, 0.2f, fadeBonus!);
             }
             Engine.Destroy(goBonus, 0.21f);
         }
@@ -189,9 +244,18 @@ public class CheckScore : Component
             default: return;
         }
         if (index >= listComboEffects.Length || listComboEffects[index] == null) return;
-        var go = Engine.Instantiate(listComboEffects[index], Transform.Position, Quaternion.Identity);
+        var template = listComboEffects[index];
+        var go = Spawn(template, Transform.Position, Quaternion.Identity);
         layer++;
-        foreach (var sprite in go.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sprite.SortingOrder = layer;
+        spriteScratch.Clear();
+        go.GetComponentsInChildren(spriteScratch, includeInactive: true);
+        foreach (var sprite in spriteScratch)
+        {
+            sprite.SortingOrder = layer;
+            // A copy faded out at the end of a fire mode comes back at full strength.
+            sprite.Color = sprite.Color.WithAlpha(1);
+            if (sprite.GetComponent<SimpleAnimation>() is { } anim) anim.Enabled = true;
+        }
         var bonus = index == 2;
         if (bonus) goBonus = go;
         Engine.Destroy(go, bonus ? 2f : 1f);
@@ -200,7 +264,7 @@ public class CheckScore : Component
     void Init_PerfectEffect()
     {
         if (dunkEffect == null) return;
-        var go = Engine.Instantiate(dunkEffect, Transform.Position, Rotation.Euler(-90, 0, 0));
+        var go = Spawn(dunkEffect, Transform.Position, Rotation.Euler(-90, 0, 0));
         if (timePlusTransform != null) go.Transform.SetParent(timePlusTransform.Transform, worldPositionStays: true);
     }
 
@@ -216,20 +280,20 @@ public class CheckScore : Component
     void Init_MoneyPlusEffect()
     {
         var go = SpawnPopUp(moneyPlus, moneyPlusTransform, new Vector3(120, 0, 0));
-        if (go?.GetComponentInChildren<TextLabel>() is { } label) label.Text = "+" + Digits.Of(money);
+        if (go?.GetComponentInChildren<TextLabel>() is { } label) label.Text = Cached(CoinTexts, money, "+", "");
     }
 
     void Init_ScorelusEffect()
     {
         var go = SpawnPopUp(timePlus, timePlusTransform, new Vector3(0, 50, 0));
         if (go?.GetComponentInChildren<TextLabel>() is { } label)
-            label.Text = "+" + Digits.Of(score) + (score >= 2 ? " points" : " point");
+            label.Text = Cached(PointTexts, score, "+", score >= 2 ? " points" : " point");
     }
 
     SceneObject? SpawnPopUp(SceneObject? template, SceneObject? under, Vector3 localPosition)
     {
         if (template == null) return null;
-        var go = Engine.Instantiate(template, Transform.Position, Quaternion.Identity);
+        var go = Spawn(template, Transform.Position, Quaternion.Identity);
         if (under != null)
         {
             go.Transform.SetParent(under.Transform, worldPositionStays: true);
@@ -237,6 +301,18 @@ public class CheckScore : Component
         }
         return go;
     }
+
+    SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new SceneObjectPool(Engine, template);
+        return pool.Spawn(position, rotation);
+    }
+
+    /// <summary>A label text made once per number.</summary>
+    static string Cached(string?[] cache, int n, string prefix, string suffix) =>
+        (uint)n < (uint)cache.Length
+            ? cache[n] ??= prefix + Digits.Of(n) + suffix
+            : prefix + Digits.Of(n) + suffix;
 
     /// <summary>The two fire children of each ball, by the ball skin in use.</summary>
     static (int, int)? FireChildren(int skin) => skin switch

@@ -1,17 +1,19 @@
-using System.Collections;
-
 namespace HoopArcade;
 
-/// <summary>Removes its object after <see cref="timeDes"/> seconds of game time (effect templates).</summary>
+/// <summary>
+/// Removes its object after <see cref="timeDes"/> seconds of game time (effect templates); a
+/// pooled copy goes back to its pool instead and counts again when it is taken.
+/// </summary>
 public class DestroySelf : Component
 {
     public float timeDes = 1f;
+    float age;
 
-    protected override void OnFirstRun() => StartRoutine(Later());
+    protected override void OnSpawned() => age = 0;
 
-    IEnumerator Later()
+    protected override void OnFrame()
     {
-        yield return Wait.Seconds(timeDes);
-        Engine.Destroy(SceneObject);
+        age += Time.DeltaTime;
+        if (age >= timeDes) Engine.Destroy(SceneObject);
     }
 }

@@ -13,6 +13,14 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
     /// <summary>Throws one ball if one rests at the front; returns false when none was ready.</summary>
     public bool ThrowOne()
     {
+        if (!QueueThrow()) return false;
+        host.StepUntilInputDone();
+        return true;
+    }
+
+    /// <summary>Queues the pointer input of one throw without running a frame; false when no ball was ready.</summary>
+    public bool QueueThrow()
+    {
         var ball = PickBall(host.Engine);
         if (ball == null) return false;
         var (fraction, sideways) = aim.Next();
@@ -43,7 +51,6 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
         for (var i = 1; i <= moves; i++) host.PointerMove(Vector2.Lerp(from, lastDrag, i / (float)moves));
         // Only the movement between the last drag frame and the release aims the throw.
         host.PointerUp(to);
-        host.StepUntilInputDone();
     }
 
     /// <summary>
@@ -58,7 +65,6 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
         const int moves = 6;
         for (var i = 1; i <= moves; i++) host.PointerMove(Vector2.Lerp(from, to, i / (float)moves));
         host.PointerUp(to);
-        host.StepUntilInputDone();
     }
 
     /// <summary>Share of the way from the middle to the ball where a straight swipe ends.</summary>
@@ -73,7 +79,6 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
         host.PointerDown(at);
         host.PointerMove(at);
         host.PointerUp(at);
-        host.StepUntilInputDone();
     }
 
     /// <summary>A ball lying still at the front of the cabinet, nearest the middle.</summary>

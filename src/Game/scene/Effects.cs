@@ -6,6 +6,8 @@ public class BurstOnStart : Component
     public int count = 40;
 
     protected override void OnFirstRun() => GetComponent<ParticleEffect>()?.Burst(count);
+
+    protected override void OnSpawned() => OnFirstRun();
 }
 
 /// <summary>Floats an effect upwards and pops it in, then fades its pictures out near the end.</summary>
@@ -21,6 +23,12 @@ public class PopMotion : Component
     {
         startScale = Transform.LocalScale;
         Transform.LocalScale = startScale * 0.4f;
+    }
+
+    protected override void OnSpawned()
+    {
+        age = 0;
+        OnFirstRun();
     }
 
     protected override void OnFrame()

@@ -321,6 +321,6 @@ public static partial class GameplayScene
         string[] names = ["bg", "bg_2", "ready", "click", "countdown", "gameover", "score", "dunk", "bounce", "shoot", "congrats", "unlock", "choose"];
         audio.sound = new AudioController.Sound[names.Length];
         for (var i = 0; i < names.Length; i++)
-            audio.sound[i] = new AudioController.Sound { name = names[i], clip = GameSounds.Get(names[i]), loop = i < 2 };
+            audio.sound[i] = new AudioController.Sound { name = names[i], clip = GameSounds.GetIfReady(names[i]), loop = i < 2 };
     }
 }

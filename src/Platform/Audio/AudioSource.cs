@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     float pitch = 1f;
     double position;
     float appliedGain;
+    float fade = 1f, fadePerSecond;
     internal bool inMixer;
 
     /// <summary>What the source plays. Giving a playing source another clip stops it.</summary>
@@ -69,13 +70,28 @@ public sealed class AudioSource : Component
         if (!inMixer) Engine.Audio.Add(this);
     }
 
+    /// <summary>Ramps the gain up from silence over <paramref name="seconds"/> of play (music that arrives late).</summary>
+    public void FadeIn(float seconds)
+    {
+        if (!(seconds > 0)) return;
+        fade = 0;
+        fadePerSecond = 1f / seconds;
+        appliedGain = TargetGain;
+    }
+
     public void Stop()
     {
+        fade = 1;
         position = 0;
         if (inMixer) Engine.Audio.Remove(this);
     }
 
-    float TargetGain => Mute ? 0f : volume;
+    float TargetGain => Mute ? 0f : volume * fade;
+
+    void AdvanceFade(long frames, int outputRate)
+    {
+        if (fade < 1f) fade = MathF.Min(1f, fade + fadePerSecond * frames / outputRate);
+    }
 
     protected internal override void OnDisable() => Stop();
 
@@ -87,6 +103,7 @@ public sealed class AudioSource : Component
         inMixer = false;
         position = 0;
         appliedGain = 0;
+        fade = 1;
     }
 
     /// <summary>
@@ -100,6 +117,7 @@ public sealed class AudioSource : Component
         if (c == null) return false;
         var count = c.FrameCount;
         var step = pitch * (double)c.SampleRate / outputRate;
+        AdvanceFade(frames, outputRate);
         var target = TargetGain;
         if (target == 0f && appliedGain == 0f) return Skip(step * frames, count);
 
@@ -148,6 +166,53 @@ public sealed class AudioSource : Component
         position = pos;
         appliedGain = target;
         return true;
+    }
+
+    /// <summary>Moves on by <paramref name="frames"/> output frames without mixing; false when a one-shot clip has ended.</summary>
+    internal bool SkipFrames(long frames, int outputRate)
+    {
+        var c = clip;
+        if (c == null) return false;
+        AdvanceFade(frames, outputRate);
+        appliedGain = TargetGain;
+        return Skip(pitch * (double)c.SampleRate / outputRate * frames, c.FrameCount);
+    }
+
+    /// <summary>
+    /// Adds the <paramref name="frames"/> output frames this source played up to now into a
+    /// stereo block, leaving its position where it is: the output's history, rebuilt when
+    /// somebody reads it after a stretch that nobody heard.
+    /// </summary>
+    internal void MixRecent(Span<float> stereo, int frames, int outputRate)
+    {
+        var c = clip;
+        if (c == null || frames <= 0) return;
+        var count = c.FrameCount;
+        var step = pitch * (double)c.SampleRate / outputRate;
+        var start = position - step * frames;
+        var lead = 0;
+        if (start < 0)
+        {
+            if (Loop)
+            {
+                start %= count;
+                if (start < 0) start += count;
+            }
+            else
+            {
+                // Before its start the source was silent.
+                lead = step > 0 ? (int)Math.Min(frames, Math.Ceiling(-start / step)) : frames;
+                if (lead >= frames) return;
+                start += lead * step;
+            }
+        }
+        var (savedPosition, savedGain, savedFadeRate) = (position, appliedGain, fadePerSecond);
+        position = Math.Max(0, start);
+        appliedGain = TargetGain;
+        // Mixed at the gain it plays at now: the fade does not move on for a look back.
+        fadePerSecond = 0;
+        MixInto(stereo[(lead * 2)..], frames - lead, outputRate);
+        (position, appliedGain, fadePerSecond) = (savedPosition, savedGain, savedFadeRate);
     }
 
     bool Skip(double frames, int count)

@@ -89,8 +89,9 @@ public sealed partial class Engine
         if (timedDestroy.Count == 0) return;
         for (var i = timedDestroy.Count - 1; i >= 0; i--)
         {
-            var (obj, at) = timedDestroy[i];
-            if (obj.IsDestroyed) timedDestroy.RemoveAt(i);
+            var (obj, at, spawn) = timedDestroy[i];
+            // A pooled copy that went back (and perhaps came out again) since this was asked: not for this life.
+            if (obj.IsDestroyed || obj.pooledFree || obj.spawns != spawn) timedDestroy.RemoveAt(i);
             else if (Clock.TimeAsDouble + 1e-6 >= at)
             {
                 timedDestroy.RemoveAt(i);

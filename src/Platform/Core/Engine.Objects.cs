@@ -106,6 +106,11 @@ public sealed partial class Engine
     public void Destroy(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroying || obj.IsDestroyed) return;
+        if (obj.pool != null && !unloading)
+        {
+            obj.pool.Return(obj);
+            return;
+        }
         MarkDestroying(obj);
         destroyQueue.Add(obj);
     }
@@ -113,9 +118,9 @@ public sealed partial class Engine
     /// <summary>Removes the object after <paramref name="seconds"/> of scaled time.</summary>
     public void Destroy(SceneObject? obj, float seconds)
     {
-        if (obj == null || obj.IsDestroyed) return;
+        if (obj == null || obj.IsDestroyed || obj.pooledFree) return;
         if (seconds <= 0) Destroy(obj);
-        else timedDestroy.Add((obj, Clock.TimeAsDouble + seconds));
+        else timedDestroy.Add((obj, Clock.TimeAsDouble + seconds, obj.spawns));
     }
 
     /// <summary>Removes one component at the end of the frame.</summary>

@@ -117,11 +117,17 @@ public sealed partial class Engine
 
     internal void UnloadScene()
     {
-        for (var i = roots.Count - 1; i >= 0; i--)
+        // Pooled copies go for good with their scene.
+        unloading = true;
+        try
         {
-            var r = roots[i];
-            if (!r.KeepsAcrossLoads) Destroy(r);
+            for (var i = roots.Count - 1; i >= 0; i--)
+            {
+                var r = roots[i];
+                if (!r.KeepsAcrossLoads) Destroy(r);
+            }
         }
+        finally { unloading = false; }
         timedDestroy.Clear();
         ProcessDestroyQueue();
     }

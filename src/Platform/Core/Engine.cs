@@ -14,9 +14,11 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> pendingCreate = [];
     readonly List<SceneObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
-    readonly List<(SceneObject obj, double at)> timedDestroy = [];
+    readonly List<(SceneObject obj, double at, int spawn)> timedDestroy = [];
     readonly List<EngineSystem> systems = [];
     int buildDepth;
+    bool unloading;
+    internal int transformStamps;
 
     public Engine(EngineOptions? options = null)
     {

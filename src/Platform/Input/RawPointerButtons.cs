@@ -119,11 +119,20 @@ sealed partial class RawPointerButtons : IDisposable
                 why = "the X display refused a second connection";
                 return null;
             }
-            int major = 2, minor = 0;
+            // Before 2.1 raw events follow pointer grabs: the grab that the window takes at a press
+            // hides its release from this connection, so a drag would end only when the fallback
+            // in the host gives up on it.
+            int major = 2, minor = 2;
             if (XQueryExtension(d, "XInputExtension", out var op, out _, out _) == 0 || XIQueryVersion(d, ref major, ref minor) != 0)
             {
                 XCloseDisplay(d);
                 why = "the X server has no XInput2";
+                return null;
+            }
+            if (major == 2 && minor < 1)
+            {
+                XCloseDisplay(d);
+                why = $"the X server's XInput {major}.{minor} hides releases during a drag";
                 return null;
             }
             var bits = stackalloc byte[3];

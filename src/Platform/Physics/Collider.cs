@@ -24,6 +24,7 @@ public abstract class Collider : Component
     internal bool registered, dirty;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
+    internal int lastStamp;
 
     /// <summary>No collision response; only trigger entries are reported.</summary>
     public bool IsTrigger

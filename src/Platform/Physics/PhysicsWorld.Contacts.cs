@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
         return innerFilter == null || innerFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
+    /// <summary>Whether a Jitter shape belongs to a trigger collider (for tools that rebuild the world).</summary>
+    internal bool IsTriggerShape(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var c) && c.IsTrigger;
+
     void RecordTrigger(Collider a, Collider b)
     {
         if (a.id > b.id) (a, b) = (b, a);

@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld
         {
             if (rb.IsKinematic) continue;
             var tr = rb.Transform;
+            var stamp = tr.ChainStamp;
+            if (stamp == rb.lastStamp) continue;
+            rb.lastStamp = stamp;
             var pos = tr.Position;
             var rot = tr.Rotation;
             if (pos == rb.lastPosition && rot == rb.lastRotation) continue;

@@ -87,14 +87,22 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var rb = bodies[i];
             var b = rb.body!;
             var tr = rb.Transform;
-            var pos = tr.Position;
-            var rot = tr.Rotation;
             if (rb.IsKinematic)
             {
-                DriveKinematic(b, pos, rot, dt);
+                DriveKinematic(b, tr.Position, tr.Rotation, dt);
                 continue;
             }
-            var moved = pos != rb.lastPosition || rot != rb.lastRotation;
+            var stamp = tr.ChainStamp;
+            var moved = false;
+            Vector3 pos = default;
+            Quaternion rot = default;
+            if (stamp != rb.lastStamp)
+            {
+                rb.lastStamp = stamp;
+                pos = tr.Position;
+                rot = tr.Rotation;
+                moved = pos != rb.lastPosition || rot != rb.lastRotation;
+            }
             if (moved)
             {
                 // Game code moved it (a held ball follows the finger): place the body there.
@@ -139,6 +147,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             var c = staticColliders[i];
             var tr = c.Transform;
+            // Most of a scene never moves: a stamp tells without working out world poses.
+            var stamp = tr.ChainStamp;
+            if (stamp == c.lastStamp) continue;
+            c.lastStamp = stamp;
             var pos = tr.Position;
             var rot = tr.Rotation;
             if (pos == c.lastPosition && rot == c.lastRotation) continue;
@@ -192,6 +204,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             // Remember what the transform reads back, so only game code's moves count as teleports.
             rb.lastPosition = tr.Position;
             rb.lastRotation = tr.Rotation;
+            rb.lastStamp = tr.ChainStamp;
         }
     }
 

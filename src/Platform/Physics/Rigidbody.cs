@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingForce, pendingImpulse, pendingAngular;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
+    internal int lastStamp;
     internal bool massDirty, wasActive = true;
 
     public float Mass

@@ -65,8 +65,12 @@ public sealed unsafe class SystemFont : IDisposable
         return new SystemFont(Raylib.GetFontDefault(), false, "raylib default");
     }
 
-    /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing.</summary>
-    public static string? FindFile(string pattern)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?> Found = new(StringComparer.Ordinal);
+
+    /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing. Asked once per pattern.</summary>
+    public static string? FindFile(string pattern) => Found.GetOrAdd(pattern, AskFontconfig);
+
+    static string? AskFontconfig(string pattern)
     {
         try
         {

@@ -13,12 +13,12 @@ public sealed unsafe class WorldDrawer : IDisposable
 {
     readonly GpuResources gpu;
     readonly SystemFont font;
-    readonly Raylib_cs.Material material;
-    readonly Shader shader;
-    readonly int locTexScale, locTexOffset, locLightDir, locLightColor, locAmbient, locViewPos, locUnlit;
+    readonly LitShaderSetup lit = new();
     readonly Texture blob = MakeDisc("blob shadow", 64, 2.2f);
     readonly Texture speck = MakeDisc("particle", 32, 1.5f);
     readonly uint whiteId;
+    // World matrices are cached per drawn frame.
+    int pass;
 
     // Reused every frame, grown when needed: no allocation in the steady state.
     MeshRenderer[] transparent = new MeshRenderer[16];
@@ -30,17 +30,6 @@ public sealed unsafe class WorldDrawer : IDisposable
     {
         this.gpu = gpu;
         this.font = font;
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU.");
-        locTexScale = Raylib.GetShaderLocation(shader, "texScale");
-        locTexOffset = Raylib.GetShaderLocation(shader, "texOffset");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
         whiteId = Rlgl.GetTextureIdDefault();
     }
 
@@ -59,6 +48,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         Raylib.ClearBackground(ToRl(rs?.ClearColor ?? new Color(0.08f, 0.08f, 0.12f)));
         LastDrawCalls = 0;
+        pass = Transform.NewPass();
         var cam = rs?.MainCamera;
         if (rs == null || cam == null)
         {
@@ -76,11 +66,8 @@ public sealed unsafe class WorldDrawer : IDisposable
 
         var (dir, lightColor) = rs.LightInUse;
         var camPos = cam.Transform.Position;
-        SetVec3(locLightDir, Vector3.Normalize(dir));
-        SetVec3(locLightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
         var amb = rs.AmbientColor;
-        SetVec3(locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec3(locViewPos, camPos);
+        lit.SetLight(dir, new Vector3(lightColor.r, lightColor.g, lightColor.b), new Vector3(amb.r, amb.g, amb.b), camPos);
 
         DrawOpaque(rs, cam, camPos);
         Rlgl.DisableDepthMask();
@@ -121,7 +108,7 @@ public sealed unsafe class WorldDrawer : IDisposable
                     Array.Resize(ref transparentDepth, n * 2);
                 }
                 transparent[n] = r;
-                transparentDepth[n] = Vector3.Dot(r.Transform.Position - camPos, forward);
+                transparentDepth[n] = Vector3.Dot(r.Transform.WorldMatrixForPass(pass).Translation - camPos, forward);
                 n++;
                 continue;
             }
@@ -164,16 +151,11 @@ public sealed unsafe class WorldDrawer : IDisposable
     void DrawMesh(MeshRenderer r, Material mat)
     {
         var mesh = gpu.Get(r.Mesh!);
-        var map = material.Maps;
-        map[0].Texture = mat.MainTexture != null ? gpu.Get(mat.MainTexture) : new Texture2D { Id = whiteId, Width = 1, Height = 1, Mipmaps = 1 };
-        map[0].Color = ToRl(mat.Color);
-        var scale = mat.TextureScale;
-        var offset = mat.TextureOffset;
-        Raylib.SetShaderValue(shader, locTexScale, scale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locTexOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        // Read from the material every frame: a material repainted at run time shows at once.
+        var texture = mat.MainTexture != null ? gpu.Get(mat.MainTexture) : new Texture2D { Id = whiteId, Width = 1, Height = 1, Mipmaps = 1 };
+        lit.SetSurface(texture, ToRl(mat.Color), mat.TextureScale, mat.TextureOffset, mat.Unlit);
         if (r.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(r.Transform.WorldMatrixForPass(pass)));
         if (r.DoubleSided) Rlgl.EnableBackfaceCulling();
         LastDrawCalls++;
     }
@@ -224,9 +206,9 @@ public sealed unsafe class WorldDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
+    (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
     {
-        var m = r.Transform.LocalToWorldMatrix;
+        ref readonly var m = ref r.Transform.WorldMatrixForPass(pass);
         var lo = r.Mesh!.BoundsMin;
         var hi = r.Mesh.BoundsMax;
         var min = new Vector3(float.MaxValue);
@@ -300,7 +282,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         {
             var chars = tm.Chars;
             if (chars.Length == 0 || tm.Color.a <= 0 || tm.DrawOnTop != onTop) continue;
-            var m = tm.Transform.LocalToWorldMatrix;
+            ref readonly var m = ref tm.Transform.WorldMatrixForPass(pass);
             var k = tm.CharacterSize / font.BaseSize;
             var spacing = font.BaseSize * 0.02f;
             var lines = 1;
@@ -393,7 +375,6 @@ public sealed unsafe class WorldDrawer : IDisposable
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
     public static RColor ToRl(Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
 
@@ -417,7 +398,6 @@ public sealed unsafe class WorldDrawer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(shader);
-        Raylib.MemFree(material.Maps);
+        lit.Dispose();
     }
 }

@@ -100,6 +100,9 @@ public abstract class Component
     /// <summary>Called on the copy after a template copy, once references were remapped.</summary>
     protected internal virtual void OnCopied() { }
 
+    /// <summary>A pooled copy was taken again (see <see cref="SceneObjectPool"/>): start over as a fresh copy would.</summary>
+    protected internal virtual void OnSpawned() { }
+
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
     internal void ResetRuntimeState()

@@ -7,6 +7,9 @@ namespace HoopArcade.Platform;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = [];
+    internal SceneObjectPool? pool;
+    internal bool pooledFree;
+    internal int spawns;
     int layer;
 
     internal SceneObject(Engine engine, string name, Func<SceneObject, Transform>? makeTransform)
@@ -136,6 +139,13 @@ public sealed class SceneObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds this object's and its descendants' components to <paramref name="into"/>, allocating nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        CollectInChildren(into, includeInactive);
     }
 
     void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class

@@ -12,8 +12,24 @@ public class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    // When this transform's own values or parent last changed, on its engine's counter.
+    int stamp;
 
     protected internal Transform(SceneObject owner) => SceneObject = owner;
+
+    void Touch() => stamp = ++SceneObject.Engine.transformStamps;
+
+    /// <summary>Changes whenever this transform or one above it moves, turns, scales or changes parent (cheap to read).</summary>
+    internal int ChainStamp
+    {
+        get
+        {
+            var max = stamp;
+            for (var t = Parent; t != null; t = t.Parent)
+                if (t.stamp > max) max = t.stamp;
+            return max;
+        }
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -30,16 +46,44 @@ public class Transform
 
     public Transform Root => Parent == null ? this : Parent.Root;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Touch();
+        }
+    }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => HoopArcade.Platform.Rotation.ToEuler(localRotation);
-        set => localRotation = HoopArcade.Platform.Rotation.Euler(value);
+        set
+        {
+            localRotation = HoopArcade.Platform.Rotation.Euler(value);
+            Touch();
+        }
     }
 
     /// <summary>Row-vector matrix from this object's space to its parent's.</summary>
@@ -49,13 +93,38 @@ public class Transform
 
     public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
 
+    Matrix4x4 passWorld;
+    int passStamp;
+    static int lastPass;
+
+    /// <summary>A stamp for <see cref="WorldMatrixForPass"/>, different from every earlier one (never 0, where transforms start).</summary>
+    internal static int NewPass()
+    {
+        var p = Interlocked.Increment(ref lastPass);
+        return p != 0 ? p : Interlocked.Increment(ref lastPass);
+    }
+
+    /// <summary>
+    /// <see cref="LocalToWorldMatrix"/> for a pass over the scene in which nothing moves (a drawn
+    /// frame): computed once per <paramref name="stamp"/> here and up the parent chain.
+    /// </summary>
+    internal ref readonly Matrix4x4 WorldMatrixForPass(int stamp)
+    {
+        if (passStamp != stamp)
+        {
+            passWorld = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrixForPass(stamp);
+            passStamp = stamp;
+        }
+        return ref passWorld;
+    }
+
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
-        set => localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
@@ -137,6 +206,7 @@ public class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        Touch();
         OnParentChanged();
         SceneObject.Engine.ActiveChanged(SceneObject, wasActive);
     }
@@ -169,17 +239,20 @@ public class Transform
         other.localPosition = localPosition;
         other.localRotation = localRotation;
         other.localScale = localScale;
+        other.Touch();
     }
 
     internal void DetachForRemoval()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     internal void AttachChildRaw(Transform child)
     {
         child.Parent = this;
+        child.Touch();
         children.Add(child);
     }
 

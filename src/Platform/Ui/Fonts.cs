@@ -68,12 +68,16 @@ public static class Fonts
             font = Raylib.GetFontDefault();
             isDefault[i] = true;
         }
-        else
+        else if (i == 0)
         {
-            // Mipmaps keep large glyphs readable when drawn small.
+            // Only the smallest size is drawn much smaller than it was rasterised; its mipmaps
+            // keep tiny texts readable. Every other text is drawn at half to full size of its
+            // bucket, where plain filtering is as sharp, and a large atlas's mipmaps would
+            // hold up the first frame.
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[i] = font;
         return i;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace HoopArcade.Platform;
@@ -84,25 +85,48 @@ public sealed class TextLabel : Component
         }
     }
 
+    // Drawn forms are shared by every label that shows the same text, so a label that goes
+    // back to a text it showed before (a score, a clock, a pop-up) allocates nothing.
+    const int MaxSharedForms = 4096;
+    static readonly ConcurrentDictionary<string, (string[] Lines, byte[][] Utf8)> Forms = new(StringComparer.Ordinal);
+
     void Rebuild()
     {
         version++;
-        lines = text.Split('\n');
-        utf8Lines = new byte[lines.Length][];
+        if (!Forms.TryGetValue(text, out var form))
+        {
+            form = MakeForm(text);
+            if (Forms.Count < MaxSharedForms) Forms.TryAdd(text, form);
+        }
+        (lines, utf8Lines) = form;
+        if (lineWidths.Length != lines.Length) lineWidths = new float[lines.Length];
+        measuredForFont = -1;
+    }
+
+    /// <summary>Makes the drawn form of a text ahead, for labels that will show it in a frame that must not allocate.</summary>
+    public static void Prepare(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (Forms.Count < MaxSharedForms && !Forms.ContainsKey(text)) Forms.TryAdd(text, MakeForm(text));
+    }
+
+    static (string[], byte[][]) MakeForm(string text)
+    {
+        var lines = text.Split('\n');
+        var utf8 = new byte[lines.Length][];
         for (var i = 0; i < lines.Length; i++)
         {
-            var n = Encoding.UTF8.GetByteCount(lines[i]);
-            var bytes = new byte[n + 1];
+            var bytes = new byte[Encoding.UTF8.GetByteCount(lines[i]) + 1];
             Encoding.UTF8.GetBytes(lines[i], bytes);
-            utf8Lines[i] = bytes;
+            utf8[i] = bytes;
         }
-        lineWidths = new float[lines.Length];
-        measuredForFont = -1;
+        return (lines, utf8);
     }
 
     protected internal override void OnCopied()
     {
-        // The copy must not share the cache arrays with its template.
+        // The copy must not share its measured widths with its template.
+        lineWidths = [];
         var t = text;
         text = "\0";
         Text = t;

@@ -181,4 +181,60 @@ public class AudioSourceTests
         Assert.Equal(1, lines);
         Assert.Contains(host.Log.Lines, l => l.Text.Contains("sound is off", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(1.0f, false)]
+    [InlineData(1.3f, true)]
+    public void A_spectrum_read_after_an_unheard_stretch_matches_one_read_all_along(float pitch, bool loop)
+    {
+        // Nobody listens to the left host until frame 40, so it only moves positions on.
+        using var heard = new HeadlessHost();
+        using var unheard = new HeadlessHost();
+        var clip = AudioRig.Tone(440, 0.5f);
+        var a = AudioRig.Source(heard, clip);
+        var b = AudioRig.Source(unheard, clip);
+        foreach (var s in new[] { a, b })
+        {
+            s.Pitch = pitch;
+            s.Loop = loop;
+            s.Volume = 0.7f;
+            s.Play();
+        }
+        var bandsA = new float[128];
+        var bandsB = new float[128];
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            heard.Step();
+            unheard.Step();
+            heard.Engine.Audio.GetSpectrumData(bandsA, 0);
+        }
+        unheard.Engine.Audio.GetSpectrumData(bandsB, 0);
+
+        Assert.Equal(a.IsPlaying, b.IsPlaying);
+        Assert.Equal(a.Time, b.Time, 1e-3f);
+        for (var i = 0; i < bandsA.Length; i++) Assert.Equal(bandsA[i], bandsB[i], 1e-3f);
+        Assert.Equal(heard.Engine.Audio.OutputPeak, unheard.Engine.Audio.OutputPeak, 1e-3f);
+        if (loop) Assert.True(bandsB[3] > 0.1f, $"the tone shows in band 3 ({bandsB[3]})");
+    }
+
+    [Fact]
+    public void A_fade_in_ramps_the_gain_from_silence_to_the_volume()
+    {
+        using var host = new HeadlessHost();
+        var src = AudioRig.Source(host, AudioRig.Tone(440, 2f, amplitude: 0.5f));
+        src.Loop = true;
+        src.Play();
+        src.FadeIn(1f);
+
+        host.Step(15);
+        var quarter = host.Engine.Audio.OutputPeak;
+        host.Step(60);
+        var full = host.Engine.Audio.OutputPeak;
+
+        Assert.InRange(quarter, 0.08f, 0.18f);
+        Assert.Equal(0.5f, full, 0.01f);
+        Assert.Equal(1.25f, src.Time, 0.02f);
+    }
 }

@@ -1,0 +1,70 @@
+using System.Text;
+using HoopArcade;
+
+namespace HoopArcade.Game.Tests.Gameplay;
+
+[Collection("Game")]
+public class FrameAllocationTests
+{
+    /// <summary>
+    /// A whole run after warm-up runs (which fill the effect pools and the label caches): throws,
+    /// baskets, perfect baskets, fire mode and its clock, pop-ups, the coins counter. Not one of
+    /// its frames may allocate on the game's thread. The frame the clock runs out in opens the
+    /// game-over screen and is no longer play.
+    /// </summary>
+    [Fact]
+    public void No_frame_of_a_run_allocates_after_a_warm_up_run()
+    {
+        using var f = new GameFixture(seed: 2);
+        // The fixture's record of sounds grows as it goes; the game itself keeps nothing.
+        f.Audio.Played -= f.Sounds.Add;
+        var player = new AutoPlayer(f.Host);
+        f.StartRun();
+        // Warm up until a run has lit the fire: its effects are made the first time they show.
+        var warmFires = 0;
+        for (var run = 0; run < 8 && warmFires == 0; run++)
+        {
+            if (run > 0) Restart(f);
+            warmFires = Play(f, player, null);
+            Assert.Equal(GameController.state.GAMEOVER, f.Game.stateGame);
+        }
+        Assert.True(warmFires > 0, "a warm-up run lit the fire");
+
+        Restart(f);
+        var allocating = new StringBuilder();
+        var fires = Play(f, player, allocating);
+
+        Assert.True(f.Game.score > 0 && fires > 0, $"the measured run scores and lights the fire (score {f.Game.score}, fires {fires}, state {f.Game.stateGame}, frame {f.Host.Frame}, throws {player.Throws})");
+        Assert.True(allocating.Length == 0, "frames that allocated:" + allocating);
+    }
+
+    static void Restart(GameFixture f)
+    {
+        // The restart button's own handler: a house advert may cover the game-over screen.
+        f.Host.StepSeconds(2);
+        f.Ui.Button_Restart();
+        f.Host.StepSeconds(3.05f);
+        Assert.Equal(GameController.state.PLAY, f.Game.stateGame);
+    }
+
+    static int Play(GameFixture f, AutoPlayer player, StringBuilder? allocating)
+    {
+        var fires = 0;
+        var wasFire = false;
+        var wait = 0;
+        for (var frame = 0; frame < 60 * 70 && f.Game.stateGame != GameController.state.GAMEOVER; frame++)
+        {
+            // As the simulate command plays: a throw, then eight frames to watch it go.
+            if (f.Host.PendingEvents == 0 && wait-- <= 0 && player.QueueThrow()) wait = 8;
+            var score = f.Game.score;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && allocating != null && f.Game.stateGame == GameController.state.PLAY)
+                allocating.Append(System.Globalization.CultureInfo.InvariantCulture, $"\n  frame {f.Host.Frame}: {bytes} B (score {score} -> {f.Game.score}, fire {f.Score.isFire})");
+            if (f.Score.isFire && !wasFire) fires++;
+            wasFire = f.Score.isFire;
+        }
+        return fires;
+    }
+}

@@ -26,6 +26,7 @@ public sealed unsafe class WorldDrawer : IDisposable
     SpriteRenderer[] sortedSprites = new SpriteRenderer[16];
     (Vector3 Min, Vector3 Max)[] receivers = new (Vector3, Vector3)[16];
 
+    /// <summary>A drawer using <paramref name="gpu"/>'s uploads and <paramref name="font"/> for 3D text; it owns neither.</summary>
     public WorldDrawer(GpuResources gpu, SystemFont font)
     {
         this.gpu = gpu;
@@ -376,6 +377,7 @@ public sealed unsafe class WorldDrawer : IDisposable
     }
 
 
+    /// <summary>Our colour as raylib's 8-bit one.</summary>
     public static RColor ToRl(Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
 
     static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -396,6 +398,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         return t;
     }
 
+    /// <summary>Frees the drawer's shaders and textures; needs the window's GL context.</summary>
     public void Dispose()
     {
         lit.Dispose();

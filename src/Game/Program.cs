@@ -12,7 +12,7 @@ public static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log to the console." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run).", CustomParser = r => Whole(r, "--seed", int.MinValue, "a whole number") };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, for example 540x960." };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit.", CustomParser = r => Whole(r, "--frames", 1, "a whole number of frames, 1 or more") };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames of a fixed 1/60 s each, as fast as they draw, then exit (the same command gives the same pictures).", CustomParser = r => Whole(r, "--frames", 1, "a whole number of frames, 1 or more") };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save a PNG of the last frame to this file." };
         var noSound = new Option<bool>("--no-sound") { Description = "Open no audio device; the game plays silently." };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };

@@ -65,6 +65,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static int Run(WindowOptions options, Action<Engine> boot)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(boot);
         WindowHost host;
         try
         {
@@ -72,18 +74,15 @@ public sealed class WindowHost : IDisposable
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"{options.ProgramName}: {e.Message}");
-            return NoDisplayExitCode;
+            return StartFailed(options, null, e.Message, NoDisplayExitCode);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"{options.ProgramName}: the data folder {options.DataFolder} cannot be used: {e.Message}");
-            return 1;
+            return StartFailed(options, null, $"the data folder {options.DataFolder} cannot be used: {e.Message}", 1);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"{options.ProgramName}: the data folder {options.DataFolder} cannot be used: {e.Message}");
-            return 1;
+            return StartFailed(options, null, $"the window could not be opened: {e.Message} ({e.GetType().Name})", 1, e);
         }
         using (host)
         {
@@ -95,13 +94,47 @@ public sealed class WindowHost : IDisposable
             try
             {
                 boot(host.Engine);
-                while (host.RunFrame()) { }
+                var more = host.RunFrame();
+                if (host.frames == 0 && !host.interrupted && !host.Engine.QuitRequested)
+                    return StartFailed(options, host.Engine.Log, "the window closed before its first frame (did the display drop the connection?).", 1);
+                while (more && host.RunFrame()) { }
             }
             catch (Exception e)
             {
                 return host.Stopped(e);
             }
             return host.SaveScreenshotFailed ? 1 : 0;
+        }
+    }
+
+    /// <summary>
+    /// A start that fails says why in one line, on stderr and in the log, whatever went wrong;
+    /// the log also keeps where an unexpected exception came from.
+    /// </summary>
+    static int StartFailed(WindowOptions options, PlatformLog? log, string message, int exitCode, Exception? unexpected = null)
+    {
+        Console.Error.WriteLine($"{options.ProgramName}: {message}");
+        try
+        {
+            if (log != null)
+            {
+                Write(log);
+                return exitCode;
+            }
+            Directory.CreateDirectory(options.DataFolder);
+            using var fresh = new PlatformLog(Path.Combine(options.DataFolder, options.LogFileName));
+            Write(fresh);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line on stderr is all there is when the data folder itself is the trouble.
+        }
+        return exitCode;
+
+        void Write(PlatformLog to)
+        {
+            to.Error("start failed: " + message);
+            if (unexpected != null) to.Info(unexpected.ToString());
         }
     }
 
@@ -136,17 +169,35 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and makes the engine; the frame loop is the caller's (benchmarks).</summary>
     public static WindowHost Open(WindowOptions options)
     {
-        if (!DisplayAvailable(out var reason)) throw new WindowUnavailableException(reason);
-        Directory.CreateDirectory(options.DataFolder);
-        var log = new PlatformLog(Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
-        OpenWindow(options);
+        if (!HoldDisplay(out var reason, out var held)) throw new WindowUnavailableException(reason);
+        PlatformLog log;
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+            log = new PlatformLog(Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
+            // Logged first: a start that dies inside the graphics libraries still shows how far it got.
+            log.Info($"opening a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}");
+            try
+            {
+                OpenWindow(options);
+            }
+            catch
+            {
+                log.Dispose();
+                throw;
+            }
+        }
+        finally
+        {
+            WindowDisplay.Close(held);
+        }
         PreferencesStore? prefs = null;
         try
         {
             prefs = new PreferencesStore(options.DataFolder, log);
             var engine = new Engine(new EngineOptions
             {
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = options.Seed ?? (options.FixedClock ? WindowOptions.FixedClockSeed : Environment.TickCount),
                 Log = log,
                 Prefs = prefs,
                 Headless = false,
@@ -163,6 +214,13 @@ public sealed class WindowHost : IDisposable
             log.Dispose();
             throw new WindowUnavailableException($"the window opened but cannot draw: {e.Message}");
         }
+        catch
+        {
+            Raylib.CloseWindow();
+            prefs?.Dispose();
+            log.Dispose();
+            throw;
+        }
     }
 
     static void OpenWindow(WindowOptions options)
@@ -171,7 +229,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
-            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (options.VSync && !options.FixedClock) flags |= ConfigFlags.VSyncHint;
             var noMsaa = options.NoAntialiasVariable;
             if (options.Antialias && (noMsaa == null || Environment.GetEnvironmentVariable(noMsaa) == null)) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
@@ -256,11 +314,21 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
+        var ok = HoldDisplay(out reason, out var held);
+        WindowDisplay.Close(held);
+        return ok;
+    }
+
+    // The check's connection, for Open to hold until GLFW has made its own.
+    static bool HoldDisplay(out string reason, out nint held)
+    {
         reason = "";
+        held = 0;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        return DisplayAvailable(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason) &&
-               WindowDisplay.CanConnect(display!, out reason);
+        if (!DisplayAvailable(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason)) return false;
+        held = WindowDisplay.Connect(display!, out reason);
+        return held != 0;
     }
 
     internal static bool DisplayAvailable(string? display, string? wayland, out string reason)
@@ -294,7 +362,8 @@ public sealed class WindowHost : IDisposable
     public bool RunFrame()
     {
         if (Raylib.WindowShouldClose() || Engine.QuitRequested || interrupted) return false;
-        var fps = Engine.Clock.TargetFrameRate;
+        // On the fixed clock nothing waits: frames are drawn as fast as the machine can.
+        var fps = options.FixedClock ? 0 : Engine.Clock.TargetFrameRate;
         if (fps != targetFps)
         {
             targetFps = fps;
@@ -304,7 +373,8 @@ public sealed class WindowHost : IDisposable
         var sample = ReadInput(Mapping, out var toggleFullScreen);
         if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
         TrackPlacement();
-        Engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f), sample);
+        var delta = options.FixedClock ? WindowOptions.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f);
+        Engine.RunFrame(delta, sample);
 
         frames++;
         var last = options.Frames is int n && frames >= n;

@@ -3,6 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>Settings of a run in a window, as the command line gives them.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Game";
 
     /// <summary>Name of the program in its messages on the console.</summary>
@@ -29,12 +30,25 @@ public sealed class WindowOptions
     /// <summary>Window size in screen units; none gives about 85 % of the monitor's height at 9:16.</summary>
     public (int Width, int Height)? Size { get; init; }
 
-    /// <summary>Run this many frames, then close.</summary>
+    /// <summary>Frame length on the fixed clock.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
+    /// <summary>Seed on the fixed clock when none is given, so a screenshot repeats exactly.</summary>
+    public const int FixedClockSeed = 0;
+
+    /// <summary>Run this many frames, then close; such a run is on the <see cref="FixedClock"/>.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>
+    /// Every frame lasts <see cref="FixedFrameTime"/> whatever the wall clock says, and none waits
+    /// for the display: a run of a set number of frames gives the same pictures every time.
+    /// </summary>
+    public bool FixedClock => Frames is not null;
 
     /// <summary>With <see cref="Frames"/>: save a PNG of the content area in the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Opens no audio device; the game plays silently.</summary>
     public bool NoSound { get; init; }
 
     /// <summary>Ask for 4× multisampling. Software GL may refuse it; <see cref="NoAntialiasVariable"/> set in the environment turns it off.</summary>

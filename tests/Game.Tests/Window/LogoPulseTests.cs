@@ -1,3 +1,5 @@
+using HoopArcade.WindowCases;
+
 namespace HoopArcade.Game.Tests.Window;
 
 /// <summary>The logo on the start screen, photographed in a real window with the music playing and without.</summary>

@@ -1,4 +1,3 @@
-using HoopArcade.Platform;
 using Raylib_cs;
 using Color = HoopArcade.Platform.Color;
 
@@ -55,6 +54,17 @@ sealed class Screenshot
         var set = new HashSet<Color>();
         foreach (var p in pixels) set.Add(p);
         return set.Count;
+    }
+
+    /// <summary>How many pixels differ from <paramref name="other"/> at all (every pixel when the sizes differ).</summary>
+    public int CountDifferent(Screenshot other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Width != Width || other.Height != Height) return Math.Max(pixels.Length, other.pixels.Length);
+        var n = 0;
+        for (var i = 0; i < pixels.Length; i++)
+            if (pixels[i] != other.pixels[i]) n++;
+        return n;
     }
 
     public static void Close(Color expected, Color actual, float tolerance = 0.06f, string? what = null) =>

@@ -1,3 +1,5 @@
+using HoopArcade.WindowCases;
+
 namespace HoopArcade.Game.Tests.Window;
 
 /// <summary>The services' own screens in a real window, reached the way a player reaches them, then photographed.</summary>

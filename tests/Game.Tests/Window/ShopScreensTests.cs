@@ -1,3 +1,5 @@
+using HoopArcade.WindowCases;
+
 namespace HoopArcade.Game.Tests.Window;
 
 /// <summary>The shop in a real window: both tabs, its three dialogs, and a run with a bought ball.</summary>
@@ -23,13 +25,13 @@ public sealed class ShopScreensTests : IDisposable
 
     // The screen, how long to run, the coins the player has, and a part whose colour must show where it sits
     // (a tab is drawn in its own tint; a button by its face).
-    [WindowTheory]
-    [InlineData("shop", 60, 0, "SHOP_UI/Browse/BallTab", "white")]
-    [InlineData("shop", 60, 0, "SHOP_UI/Browse/MachineTab", "dim")]
-    [InlineData("shop-cabinets", 80, 0, "SHOP_UI/Browse/MachineTab", "white")]
-    [InlineData("checkbuy", 100, 200, "CHECKBUY_UI/Card/Yes", "face")]
-    [InlineData("nomoney", 100, 0, "NO_MONEY_UI/Card/Back", "face")]
-    [InlineData("unlock", 130, 200, "BUY_UI/Great", "face")]
+    [Theory]
+    [WindowInlineData("shop", 60, 0, "SHOP_UI/Browse/BallTab", "white")]
+    [WindowInlineData("shop", 60, 0, "SHOP_UI/Browse/MachineTab", "dim")]
+    [WindowInlineData("shop-cabinets", 80, 0, "SHOP_UI/Browse/MachineTab", "white")]
+    [WindowInlineData("checkbuy", 100, 200, "CHECKBUY_UI/Card/Yes", "face")]
+    [WindowInlineData("nomoney", 100, 0, "NO_MONEY_UI/Card/Back", "face")]
+    [WindowInlineData("unlock", 130, 200, "BUY_UI/Great", "face")]
     public void Each_shop_screen_shows_its_key_part(string screen, int frames, int coins, string part, string look)
     {
         var shot = Photograph(screen, frames, coins);

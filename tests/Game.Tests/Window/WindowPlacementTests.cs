@@ -1,3 +1,5 @@
+using HoopArcade.WindowCases;
+
 namespace HoopArcade.Game.Tests.Window;
 
 /// <summary>The window comes back where the player left it.</summary>

@@ -1,19 +1,18 @@
-using System.Numerics;
 using System.Diagnostics;
-using HoopArcade.Platform;
+using HoopArcade.WindowCases;
+using Xunit.Abstractions;
 using Color = HoopArcade.Platform.Color;
 
 namespace HoopArcade.Game.Tests.Window;
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("hoop-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    static (int Code, string Out, string Err) RunGame(string args, Action<ProcessStartInfo>? env = null) =>
-        GameProcess.Run(args, env);
+    ChildResult RunGame(string args, Action<ProcessStartInfo>? env = null) => GameProcess.Run(args, output.WriteLine, env);
 
     [WindowFact]
     public void Demo_screenshot_shows_the_scene_with_the_panel_in_its_colour()
@@ -79,6 +78,8 @@ public sealed class WindowTests : IDisposable
             Assert.Single(lines);
             Assert.Contains(message, lines[0]);
             Assert.DoesNotContain(" at ", err);
+            // The same line is kept in the log.
+            Assert.Contains(lines[0]["hoop-arcade: ".Length..], File.ReadAllText(Path.Combine(folder, GameNames.LogFileName)));
         }
         finally
         {
@@ -90,37 +91,16 @@ public sealed class WindowTests : IDisposable
     public void Repainting_a_shared_material_shows_on_every_renderer_at_once()
     {
         var png = Path.Combine(folder, "shared.png");
-        using var host = WindowHost.Open(new WindowOptions
-        {
-            DataFolder = folder, Size = (270, 480), Frames = 2, Screenshot = png, VSync = false, Seed = 1,
-        });
-        var e = host.Engine;
-        var cam = e.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent<Camera>();
-        var shared = new Material("wall", new Color(1, 0, 0)) { Unlit = true };
-        var own = new Material("other", new Color(0, 0, 1)) { Unlit = true };
-        var box = Mesh.Box();
-        MeshRenderer Box(Vector3 at, Material m)
-        {
-            var o = e.CreateObject("Box");
-            o.Transform.Position = at;
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = box;
-            r.Material = m;
-            return r;
-        }
-        var left = Box(new Vector3(-0.8f, 1, 5), shared);
-        var right = Box(new Vector3(0.8f, 1, 5), shared);
-        var below = Box(new Vector3(0, -1, 5), own);
+        var (code, _, err) = ChildProcess.Run("HoopArcade.WindowCases.dll", $"{SharedMaterialCase.Name} \"{png}\"", output.WriteLine);
+        Assert.True(code == 0, $"exit {code}: {err}");
 
-        Assert.True(host.RunFrame());
-        shared.Color = new Color(0, 1, 0);
-        Assert.False(host.RunFrame());
-
+        // Where each box shows, from the same scene built headless.
+        using var host = new HeadlessHost();
+        var (_, left, right, below) = SharedMaterialCase.Build(host.Engine);
+        host.Step();
         var shot = Screenshot.Load(png);
-        var c = e.Rendering.MainCamera!;
-        foreach (var (r, colour) in new[] { (left, new Color(0, 1, 0)), (right, new Color(0, 1, 0)), (below, new Color(0, 0, 1)) })
+        var c = host.Engine.Rendering.MainCamera!;
+        foreach (var (r, colour) in new[] { (left, SharedMaterialCase.After), (right, SharedMaterialCase.After), (below, SharedMaterialCase.Own) })
         {
             var p = c.WorldToScreenPoint(r.Transform.Position - new Vector3(0, 0, 0.5f));
             Screenshot.Close(colour, shot.AtVirtual(p.X, p.Y), what: r.SceneObject.Name + " at " + r.Transform.Position);

@@ -7,14 +7,24 @@ public static class HoopGame
     {
         ServiceOverrides.Apply(engine);
         GameplayScene.Register(engine);
+        // A game booted after another in the same process must not hear the last one's music.
+        AudioSpectrum.spectrumValue = 0;
+        engine.Recorder?.Begin(engine.Prefs);
         engine.Scenes.LoadNow(GameplayScene.Name);
+    }
+
+    /// <summary>The player's own game: every frame recorded from the boot, so each run can be kept as a replay.</summary>
+    public static void BootRecorded(Engine engine)
+    {
+        engine.Recorder = new InputRecorder(engine.Random.Seed);
+        Boot(engine);
     }
 
     /// <summary>A headless game for tests and tools, already on its start screen.</summary>
     public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null,
-        Action<Engine>? beforeBoot = null)
+        Action<Engine>? beforeBoot = null, bool record = false)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName });
+        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName, Record = record });
         seedPrefs?.Invoke(host.Prefs);
         beforeBoot?.Invoke(host.Engine);
         Boot(host.Engine);

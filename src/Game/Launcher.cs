@@ -20,7 +20,7 @@ public static class Launcher
                 engine.Scenes.LoadNow(DemoScene.Name);
                 return;
             }
-            HoopGame.Boot(engine);
+            HoopGame.BootRecorded(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
     }
@@ -67,6 +67,64 @@ public static class Launcher
         }
     }
 
-    public static int Simulate(int seed, int runs, string scheme = "classic") =>
-        Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic);
+    public static int Simulate(int seed, int runs, string scheme = "classic", string? dataFolder = null) =>
+        Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic, dataFolder);
+
+    /// <summary>Plays replays headless and says whether each reaches the score it claims: 0 all do, 1 one does not, 2 one is unreadable.</summary>
+    public static int VerifyReplays(IReadOnlyList<string> paths, TextWriter output)
+    {
+        // All at once on every core, while the file is read: made one by one at boot they would take twice as long.
+        var sounds = GameSounds.MakeInBackground();
+        var art = CabinetSkinArt.MakeInBackground();
+        var code = 0;
+        foreach (var path in paths)
+        {
+            Replay replay;
+            try
+            {
+                replay = Replay.Read(path);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                code = 2;
+                continue;
+            }
+            Task.WaitAll(sounds, art);
+            var check = ReplayPlayer.Verify(replay);
+            output.WriteLine(Verdict(path, check));
+            if (!check.Matches && code == 0) code = 1;
+        }
+        return code;
+    }
+
+    static string Verdict(string path, ReplayCheck check) => FormattableString.Invariant(
+        $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
+
+    /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
+    public static int WatchReplay(string path, WindowOptions window)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Read(path);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine("hoop-arcade: " + e.Message);
+            return 2;
+        }
+        _ = GameSounds.MakeInBackground();
+        var matches = false;
+        var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>
+        {
+            var score = GameController.instance?.score ?? 0;
+            matches = !stopped && score == replay.Score;
+            Console.WriteLine(stopped
+                ? $"{Path.GetFileName(path)}: stopped before the end."
+                : Verdict(path, new ReplayCheck(score, replay.Score, replay.RunEnd, TimeSpan.Zero)));
+            engine.Quit();
+        }, showLead: false)));
+        return code != 0 ? code : matches ? 0 : 1;
+    }
 }

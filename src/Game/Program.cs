@@ -94,13 +94,57 @@ public static class Program
             CustomParser = r => Whole(r, "--runs", 1, "a whole number of runs, 1 or more") ?? 0,
         };
         var simulate = new Command("simulate", "Play full runs headless with the autoplay player; one JSON line per run.");
+        var simData = new Option<string?>("--data-dir") { Description = "Keep the runs' history and replays in this folder, as played runs are." };
         simulate.Options.Add(simSeed);
         simulate.Options.Add(simRuns);
+        simulate.Options.Add(simData);
         var simScheme = new Option<string>("--scheme") { Description = "Throw scheme the autoplay player uses.", DefaultValueFactory = _ => ThrowSchemeNames.Name(ThrowScheme.Classic) };
         simScheme.AcceptOnlyFromAmong(ThrowSchemeNames.Names);
         simulate.Options.Add(simScheme);
-        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!));
+        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!,
+            r.GetValue(simData) is { } d ? Path.GetFullPath(d) : null));
         root.Subcommands.Add(simulate);
+
+        var replayFile = new Argument<string[]>("FILE") { Description = "A replay from the replays folder (with --verify, any number of them).", Arity = ArgumentArity.OneOrMore };
+        var verify = new Option<bool>("--verify") { Description = "Play it headless and print the score it reaches and whether it matches the stored one." };
+        var replay = new Command("replay", "Watch a kept run again in a window, or verify its score headless.");
+        replay.Arguments.Add(replayFile);
+        foreach (var o in new Option[] { verify, size, noSound, verbose, dataDir }) replay.Options.Add(o);
+        replay.SetAction(r =>
+        {
+            var files = r.GetValue(replayFile)!;
+            if (r.GetValue(verify)) return Launcher.VerifyReplays(files, Console.Out);
+            if (files.Length != 1)
+            {
+                Console.Error.WriteLine("hoop-arcade: replay plays one file in the window; --verify checks several.");
+                return 2;
+            }
+            var file = files[0];
+            WindowOptions window;
+            try
+            {
+                var s = r.GetValue(size);
+                // Only the log is written there: the replay plays from its own preferences, kept in memory.
+                window = new WindowOptions
+                {
+                    Title = GameNames.Title,
+                    ProgramName = GameNames.Program,
+                    LogFileName = GameNames.LogFileName,
+                    NoAntialiasVariable = GameNames.NoAntialiasVariable,
+                    DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default(GameNames.DataFolderName)),
+                    Verbose = r.GetValue(verbose),
+                    Size = s == null ? null : ParseSize(s),
+                    NoSound = r.GetValue(noSound),
+                };
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("hoop-arcade: " + e.Message);
+                return 2;
+            }
+            return Launcher.WatchReplay(file, window);
+        });
+        root.Subcommands.Add(replay);
 
         var parsed = root.Parse(args);
         // One line per mistake, naming the option and what it wants; the help stays for --help.

@@ -12,7 +12,7 @@ public sealed class GameFixture : IDisposable
     public readonly List<string> Sounds = [];
 
     public GameFixture(bool tutorialDone = true, int seed = 1, string? dataFolder = null, Action<PreferencesStore>? prefs = null,
-        Action<DesktopServices>? services = null)
+        Action<DesktopServices>? services = null, bool record = false)
     {
         ResetStatics();
         Host = HoopGame.Headless(seed, dataFolder, p =>
@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
                 p.SetInt("Tutorial", 1);
             }
             prefs?.Invoke(p);
-        }, e => services?.Invoke(e.Services));
+        }, e => services?.Invoke(e.Services), record);
         Audio.Played += Sounds.Add;
         // The analytics check answers from another thread; wait for it so every test starts from the same state.
         Host.StepUntil(() => FirebaseAnalysticManager.instance?.DependencyCheckDone != false, 600);

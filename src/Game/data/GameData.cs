@@ -82,4 +82,7 @@ public class GameData : Component
         Store.GetInt(THROW_SCHEME) is var v && Enum.IsDefined((ThrowScheme)v) ? (ThrowScheme)v : ThrowScheme.Classic;
 
     public void SetThrowScheme(ThrowScheme scheme) => Store.SetInt(THROW_SCHEME, (int)scheme);
+
+    /// <summary>The scheme stored before the game boots (tools that start a game with one).</summary>
+    public static void SeedThrowScheme(PreferencesStore store, ThrowScheme scheme) => store.SetInt(THROW_SCHEME, (int)scheme);
 }

@@ -65,6 +65,7 @@ public class CheckScore : Component
         if (!other.SceneObject.CompareTag("Ball")) return;
         var ball = other.SceneObject.Parent?.GetComponent<Ball>();
         if (ball == null || ball.thrownByShow) return;
+        RunTracker.instance?.OnBasket(ball.SceneObject, ball.isPerfect);
 
         if (!ball.isPerfect && !isFire)
         {

@@ -6,7 +6,9 @@ namespace HoopArcade;
 /// </summary>
 public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
 {
-    readonly AimPlanner aim = new(host.Engine.Random, skill);
+    // Its own random source: a player outside the game must not draw from the game's, or a replay
+    // of its input (which has no player drawing) would see different random numbers.
+    readonly AimPlanner aim = new(new RandomSource(host.Engine.Random.Seed ^ 0x5EED), skill);
 
     public int Throws { get; private set; }
 

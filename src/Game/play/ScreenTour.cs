@@ -11,7 +11,7 @@ public class ScreenTour : Component
     bool videoAsked;
 
     public static readonly string[] Targets =
-        ["start", "run", "fire", "pause", "gameover", "settings", "shop", "shop-cabinets", "checkbuy", "nomoney", "unlock", "skin-run", "ranking", "video"];
+        ["start", "run", "fire", "pause", "gameover", "settings", "shop", "shop-cabinets", "checkbuy", "nomoney", "unlock", "skin-run", "ranking", "video", "stats", "comfort"];
 
     // The ranking tour goes back to the menu, which reloads the scene.
     protected override void OnCreate() => SceneObject.KeepAcrossLoads();
@@ -71,6 +71,13 @@ public class ScreenTour : Component
                 break;
             case ("shop" or "shop-cabinets" or "checkbuy" or "nomoney" or "unlock" or "skin-run", 20):
                 Press(ui.btnShop);
+                break;
+            case ("stats", 20):
+                StatsScreen.instance?.Open();
+                break;
+            case ("comfort", 20):
+                Press(ui.btnSetting);
+                Engine.Screens.Show(GameplayScene.ComfortScreenName);
                 break;
             case ("shop-cabinets", 40):
                 Press(ShopController.instance?.btnMachineTab);

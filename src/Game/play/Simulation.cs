@@ -17,16 +17,18 @@ public sealed record RunReport(int Seed, int Score, int Baskets, int PerfectBask
 /// <summary>Plays whole runs headless with the autoplay player, from the Play button to game over.</summary>
 public static class Simulation
 {
-    public static RunReport PlayRun(int seed, float skill = 0.7f, ThrowScheme scheme = ThrowScheme.Classic)
+    /// <summary>One run; with a data folder its history line and replay are kept there like a played run's.</summary>
+    public static RunReport PlayRun(int seed, float skill = 0.7f, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null)
     {
         var watch = Stopwatch.StartNew();
         // The tutorial is done, as for a returning player, so the clock starts with the run.
-        using var host = HoopGame.Headless(seed, seedPrefs: p =>
+        using var host = HoopGame.Headless(seed, dataFolder, p =>
         {
             p.SetInt("IsGameStartedFirstTime", 0);
             p.SetInt("Tutorial", 1);
-        });
-        GameData.instance?.SetThrowScheme(scheme);
+            // Before the boot, so a replay of the run boots with it too.
+            GameData.SeedThrowScheme(p, scheme);
+        }, record: dataFolder != null);
         var ui = UIController.instance!;
         host.Click(HoopGame.ScreenPoint(ui.btnPlay!));
         host.StepSeconds(1.2f);
@@ -73,14 +75,14 @@ public static class Simulation
         return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
     }
 
-    public static int Run(int seed, int runs, TextWriter output, ThrowScheme scheme = ThrowScheme.Classic)
+    public static int Run(int seed, int runs, TextWriter output, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null)
     {
         if (runs < 1)
         {
             Console.Error.WriteLine("simulate: --runs must be at least 1.");
             return 2;
         }
-        for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i, scheme: scheme).ToJson());
+        for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i, scheme: scheme, dataFolder: dataFolder).ToJson());
         return 0;
     }
 }

@@ -84,6 +84,7 @@ public static partial class GameplayScene
         score.timePlusTransform = popUps.points;
         score.moneyPlusTransform = popUps.coins;
 
+        BuildHistory(e, cam, score);
         BuildShop(shopParts, materials);
     }
 

@@ -135,6 +135,7 @@ public partial class UIController
         if (!Input.BackPressed) return;
         if (GameController.instance?.stateGame != GameController.state.START) return;
         if (Engine.Find("UIE - SHOP_UI") != null || Engine.Find("UIE - SETTING_UI") != null) return;
+        if (Engine.Screens.IsShowing(StatsScreen.ScreenName)) return;
         if (isQuit) No_Quit();
         else CheckQuit();
     }

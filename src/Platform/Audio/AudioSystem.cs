@@ -26,6 +26,9 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>Mixes as usual but sends nothing to the sound card (frames run faster than real time).</summary>
+    public bool Silenced { get; set; }
+
     /// <summary>Sources playing now (muted ones included).</summary>
     public int PlayingCount => mixer.Playing.Count;
 
@@ -62,7 +65,7 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void BeginFrame()
     {
         EnsureStarted();
-        mixer.Advance(Engine.Clock.UnscaledDeltaTime, device);
+        mixer.Advance(Engine.Clock.UnscaledDeltaTime, Silenced ? null : device);
     }
 
     protected internal override void Shutdown()

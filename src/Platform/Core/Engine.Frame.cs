@@ -10,6 +10,7 @@ public sealed partial class Engine
     public void RunFrame(float unscaledDelta, in InputSample input)
     {
         current = this;
+        Recorder?.Record(unscaledDelta, input);
         var paused = AppPaused;
         var steps = Clock.BeginFrame(unscaledDelta, paused);
         Input.Apply(input);

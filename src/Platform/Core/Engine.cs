@@ -66,6 +66,12 @@ public sealed partial class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Records every frame's length and input from the boot, when the host keeps replays.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>The calendar date and time, for stamping what the player keeps (never for game rules).</summary>
+    public DateTimeOffset UtcNow => Options.Calendar?.Invoke() ?? DateTimeOffset.UtcNow;
+
     // ---- facilities ----
 
     /// <summary>The facility of type T, created and registered on first use.</summary>
@@ -113,4 +119,7 @@ public sealed class EngineOptions
 
     /// <summary>No sound device is opened; sources play into a silent output.</summary>
     public bool NoSound { get; init; } = true;
+
+    /// <summary>Where the date comes from; none is the system clock (tests pass a fixed one).</summary>
+    public Func<DateTimeOffset>? Calendar { get; init; }
 }

@@ -19,6 +19,12 @@ public sealed class HeadlessOptions
 
     /// <summary>Echo log lines to the console.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Record the session's input so its runs can be kept as replays.</summary>
+    public bool Record { get; init; }
+
+    /// <summary>The date the game sees; none is the system clock.</summary>
+    public Func<DateTimeOffset>? Calendar { get; init; }
 }
 
 /// <summary>
@@ -38,7 +44,8 @@ public sealed class HeadlessHost : IDisposable
         Options = options ??= new HeadlessOptions();
         var log = new PlatformLog(options.DataFolder == null ? null : Path.Combine(options.DataFolder, options.LogFileName), options.Verbose);
         var prefs = options.DataFolder == null ? new PreferencesStore() : new PreferencesStore(options.DataFolder, log);
-        Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true });
+        Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = prefs, Headless = true, NoSound = true, Calendar = options.Calendar });
+        if (options.Record) Engine.Recorder = new InputRecorder(options.Seed);
         // Sensible start position: the middle of the virtual screen.
         sample.PointerPosition = new Vector2(VirtualScreen.Width / 2f, VirtualScreen.Height / 2f);
     }
@@ -141,6 +148,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public int PendingEvents => events.Count;
+
+    /// <summary>One frame of a given length with the given input, bypassing the queue (replays).</summary>
+    public void RunFrame(float frameTime, in InputSample input) => Engine.RunFrame(frameTime, input);
 
     void RunOne()
     {

@@ -10,7 +10,7 @@ namespace HoopArcade.Platform;
 /// every overlay facility (the canvas) on top. Closing the window, Ctrl+C or
 /// <see cref="Engine.Quit"/> end the run with the preferences flushed.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     /// <summary>Exit code when no window can be opened (no display, no GL).</summary>
     public const int NoDisplayExitCode = 2;
@@ -44,7 +44,7 @@ public sealed class WindowHost : IDisposable
         if (rawButtons == null) engine.Log.Info($"Clicks are read once a frame ({why}): a very short tap may be missed.");
     }
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; }
 
     /// <summary>Textures and meshes on the GPU, shared with overlay drawers that need them.</summary>
     public GpuResources Gpu => gpu;
@@ -94,6 +94,7 @@ public sealed class WindowHost : IDisposable
             try
             {
                 boot(host.Engine);
+                host.SwitchIfAsked();
                 var more = host.RunFrame();
                 if (host.frames == 0 && !host.interrupted && !host.Engine.QuitRequested)
                     return StartFailed(options, host.Engine.Log, "the window closed before its first frame (did the display drop the connection?).", 1);
@@ -195,15 +196,8 @@ public sealed class WindowHost : IDisposable
         try
         {
             prefs = new PreferencesStore(options.DataFolder, log);
-            var engine = new Engine(new EngineOptions
-            {
-                Seed = options.Seed ?? (options.FixedClock ? WindowOptions.FixedClockSeed : Environment.TickCount),
-                Log = log,
-                Prefs = prefs,
-                Headless = false,
-                NoSound = options.NoSound,
-            });
-            var host = new WindowHost(options, engine);
+            var seed = options.Seed ?? (options.FixedClock ? WindowOptions.FixedClockSeed : Environment.TickCount);
+            var host = new WindowHost(options, MakeEngine(options, seed, log, prefs));
             Current = host;
             return host;
         }
@@ -373,13 +367,18 @@ public sealed class WindowHost : IDisposable
         var sample = ReadInput(Mapping, out var toggleFullScreen);
         if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
         TrackPlacement();
-        var delta = options.FixedClock ? WindowOptions.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f);
-        Engine.RunFrame(delta, sample);
+        // Whole ticks, the remainder carried, so a recorded session replays frame for frame.
+        var delta = InputRecorder.Quantize(options.FixedClock ? WindowOptions.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f), ref frameCarry);
+        // While a recording plays, the player's input is read (for Escape) but not given to the game.
+        if (source != null) RunSourceFrames();
+        else Engine.RunFrame(delta, sample);
 
         frames++;
         var last = options.Frames is int n && frames >= n;
         Draw(last && options.Screenshot != null ? options.Screenshot : null);
-        return !last && !Engine.QuitRequested;
+        var quit = Engine.QuitRequested;
+        SwitchIfAsked();
+        return !last && !quit;
     }
 
     InputSample ReadInput(ScreenMapping mapping, out bool toggleFullScreen)

@@ -23,6 +23,9 @@ public sealed class Vibration : EngineSystem
 
     public int LastMilliseconds { get; private set; }
 
+    /// <summary>Off for players who asked for less motion: vibrations are still counted, the camera stays put.</summary>
+    public bool NudgeCamera { get; set; } = true;
+
     public void Vibrate(int milliseconds)
     {
         if (milliseconds <= 0) return;
@@ -37,6 +40,11 @@ public sealed class Vibration : EngineSystem
     protected internal override void LateFrame()
     {
         if (remaining <= 0) return;
+        if (!NudgeCamera)
+        {
+            remaining = 0;
+            return;
+        }
         remaining -= Engine.Clock.UnscaledDeltaTime;
         var cam = Engine.Rendering.MainCamera;
         if (cam == null) return;

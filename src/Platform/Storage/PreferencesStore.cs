@@ -121,6 +121,10 @@ public sealed class PreferencesStore : IDisposable
         IsDirty = true;
     }
 
+    /// <summary>Copies of every value, for a recording of the session that starts from them.</summary>
+    public (Dictionary<string, int> Ints, Dictionary<string, string> Texts) Snapshot() =>
+        (new Dictionary<string, int>(ints, StringComparer.Ordinal), new Dictionary<string, string>(texts, StringComparer.Ordinal));
+
     /// <summary>All keys, for tools and tests.</summary>
     public IEnumerable<string> Keys => ints.Keys.Concat(texts.Keys);
 

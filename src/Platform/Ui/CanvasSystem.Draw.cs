@@ -61,7 +61,7 @@ public sealed partial class CanvasSystem
                         DrawImage(img, n.rect, n.alpha, pixelScale);
                         break;
                     case TextLabel label when label.Enabled:
-                        DrawText(label, n.rect, n.alpha, pixelScale);
+                        DrawText(label, n.rect, n.alpha, pixelScale, TextScale);
                         break;
                 }
             }
@@ -204,7 +204,7 @@ public sealed partial class CanvasSystem
     internal static float OutlinePassAlpha(float opacity) =>
         opacity >= 1f ? 1f : 1f - MathF.Pow(1f - Math.Clamp(opacity, 0f, 1f), 1f / OutlineDirections.Length);
 
-    static unsafe void DrawText(TextLabel label, in UiRect rect, float alpha, float pixelScale)
+    static unsafe void DrawText(TextLabel label, in UiRect rect, float alpha, float pixelScale, float textScale)
     {
         var lines = label.utf8Lines;
         if (lines.Length == 1 && lines[0].Length <= 1) return;
@@ -212,6 +212,8 @@ public sealed partial class CanvasSystem
         if (color.A == 0) return;
         float size = label.FontSize;
         if (size <= 0) return;
+        // Larger text grows the small texts; titles are big enough already and would leave their boxes.
+        if (textScale != 1f) size = MathF.Min(size * textScale, MathF.Max(size, LargeTextLimit));
         var bucket = Fonts.Load(Fonts.BucketOf((int)MathF.Ceiling(size * pixelScale)));
         var font = Fonts.Get((int)MathF.Ceiling(size * pixelScale));
         if (label.measuredForFont != bucket || label.measuredForSize != size)

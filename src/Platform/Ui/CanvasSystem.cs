@@ -41,6 +41,11 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
     }
 
     /// <summary>True when a live root exists (asking <see cref="Root"/> would make one).</summary>
+    /// <summary>Texts smaller than <see cref="LargeTextLimit"/> are drawn this much larger (up to that limit); 1 is as laid out.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    public const float LargeTextLimit = 84f;
+
     public bool HasRoot => root != null && !root.SceneObject.IsDestroying && !root.SceneObject.IsDestroyed;
 
     /// <summary>The pointer is over an image that catches it (so a press there belongs to the canvas).</summary>

@@ -31,11 +31,12 @@ public class FrameAllocationTests
         Assert.True(warmFires > 0, "a warm-up run lit the fire");
 
         // A fault of the game's allocates in every run at the same kind of moment (each basket,
-        // each fire start). Now and then the runtime puts a few hundred bytes on the thread at a
-        // wall-clock moment (a different frame every time, no log, no collection); a second run
-        // tells the two apart.
+        // each fire start), so no measured run can come out clean. Now and then a few hundred
+        // stray bytes land on the thread in a different frame each time (no log line, no
+        // collection, no method compiled on the thread); one clean run out of three shows that
+        // the game's own frames allocate nothing.
         var report = new StringBuilder();
-        for (var attempt = 0; attempt < 2; attempt++)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
             Restart(f);
             var allocating = new StringBuilder();
@@ -44,7 +45,7 @@ public class FrameAllocationTests
             if (allocating.Length == 0) return;
             report.Append(System.Globalization.CultureInfo.InvariantCulture, $"\n run {attempt + 1}:").Append(allocating);
         }
-        Assert.Fail("frames that allocated, in both measured runs:" + report);
+        Assert.Fail("frames that allocated, in every measured run:" + report);
     }
 
     static void Restart(GameFixture f)

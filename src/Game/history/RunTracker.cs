@@ -1,0 +1,194 @@
+namespace HoopArcade;
+
+/// <summary>
+/// Watches each run from its first frame of play to a moment after its game over, counts what the
+/// history keeps (throws and where they were let go, baskets, perfect streaks, fire), and at the end
+/// writes the run to runs.jsonl and its replay to replays/. It only observes: throws are seen as a
+/// ball's perfect mark being set, whichever throw controller sets it.
+/// </summary>
+public class RunTracker : Component
+{
+    public static RunTracker? instance;
+
+    /// <summary>Baskets still fall after the buzzer; the game-over screen counts them up to this late.</summary>
+    public const float SettleSeconds = 1.3f;
+
+    enum Phase { Idle, Running, Over }
+
+    Phase phase;
+    readonly List<Shot> shots = new(128);
+    int[] shotOfBall = [];
+    bool[] wasPerfect = [];
+    Vector2 lastRelease;
+    bool wasFire;
+    float overAt;
+    int throws, baskets, perfectBaskets, streak, longestStreak, fireModes, moneyAtStart, bestAtStart, runStartFrame;
+    float fireSeconds;
+
+    /// <summary>The last run this scene finished (also when nothing could be written).</summary>
+    public RunRecord? LastRun { get; private set; }
+
+    /// <summary>The full path of the last run's replay, when one was kept.</summary>
+    public string? LastReplayPath { get; private set; }
+
+    /// <summary>Raised once a run is written (the game-over screen offers Watch then).</summary>
+    public event Action<RunRecord>? RunFinished;
+
+    /// <summary>Raised when a run's first frame of play is seen.</summary>
+    public event Action? RunStarted;
+
+    /// <summary>The data folder of this session; none when the preferences live only in memory (replays, tests).</summary>
+    public string? DataFolder => Engine.Prefs.FilePath is { } p ? Path.GetDirectoryName(p) : null;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFrame()
+    {
+        var game = GameController.instance;
+        if (game == null) return;
+        if (Input.PointerUp) lastRelease = Input.PointerPosition;
+        var state = game.stateGame;
+        switch (phase)
+        {
+            case Phase.Idle:
+                if (state == GameController.state.PLAY) BeginRun();
+                break;
+            case Phase.Running:
+                // The restart countdown runs the clock while the state still says paused: that run is abandoned.
+                if (state == GameController.state.PAUSE && Time.TimeScale > 0)
+                {
+                    phase = Phase.Idle;
+                    break;
+                }
+                if (state == GameController.state.PLAY) Observe();
+                if (state == GameController.state.GAMEOVER)
+                {
+                    phase = Phase.Over;
+                    overAt = Time.Time;
+                }
+                break;
+            case Phase.Over:
+                if (state != GameController.state.GAMEOVER || Time.Time >= overAt + SettleSeconds) Finish(game);
+                break;
+        }
+    }
+
+    void BeginRun()
+    {
+        phase = Phase.Running;
+        shots.Clear();
+        throws = baskets = perfectBaskets = streak = longestStreak = fireModes = 0;
+        fireSeconds = 0;
+        wasFire = false;
+        moneyAtStart = GameData.instance?.GetMoney() ?? 0;
+        bestAtStart = GameData.instance?.GetHighScore() ?? 0;
+        runStartFrame = Math.Max(0, (Engine.Recorder?.FrameCount ?? 1) - 1);
+        var balls = CheckScore.instance?.listFireBalls ?? [];
+        if (shotOfBall.Length != balls.Length)
+        {
+            shotOfBall = new int[balls.Length];
+            wasPerfect = new bool[balls.Length];
+        }
+        for (var i = 0; i < balls.Length; i++)
+        {
+            shotOfBall[i] = -1;
+            wasPerfect[i] = balls[i]?.GetComponent<Ball>()?.isPerfect ?? false;
+        }
+        RunStarted?.Invoke();
+    }
+
+    void Observe()
+    {
+        var balls = CheckScore.instance?.listFireBalls ?? [];
+        var n = Math.Min(balls.Length, wasPerfect.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var ball = balls[i];
+            if (ball == null || ball.IsDestroyed) continue;
+            var perfect = ball.GetComponent<Ball>()?.isPerfect ?? false;
+            if (perfect && !wasPerfect[i])
+            {
+                throws++;
+                shotOfBall[i] = shots.Count;
+                shots.Add(new Shot(lastRelease.X, lastRelease.Y, ShotResult.Miss));
+            }
+            wasPerfect[i] = perfect;
+        }
+        var fire = CheckScore.instance?.isFire ?? false;
+        if (fire && !wasFire) fireModes++;
+        if (fire) fireSeconds += Time.DeltaTime;
+        wasFire = fire;
+    }
+
+    /// <summary>Told by the hoop's trigger at every basket, before it is scored.</summary>
+    public void OnBasket(SceneObject ball, bool perfect)
+    {
+        if (phase == Phase.Idle) return;
+        baskets++;
+        if (perfect) perfectBaskets++;
+        // As the combo counts them: a plain basket breaks the streak, a miss does not.
+        streak = perfect ? streak + 1 : 0;
+        longestStreak = Math.Max(longestStreak, streak);
+        var balls = CheckScore.instance?.listFireBalls ?? [];
+        for (var i = 0; i < balls.Length && i < shotOfBall.Length; i++)
+        {
+            if (balls[i] != ball) continue;
+            var at = shotOfBall[i];
+            if (at >= 0 && shots[at].Result == ShotResult.Miss)
+                shots[at] = shots[at] with { Result = perfect ? ShotResult.Perfect : ShotResult.Basket };
+            shotOfBall[i] = -1;
+        }
+    }
+
+    void Finish(GameController game)
+    {
+        phase = Phase.Idle;
+        var data = GameData.instance;
+        var date = Engine.UtcNow;
+        var score = game.score;
+        var best = score > bestAtStart && score > 0;
+        var scheme = (int)(data?.GetThrowScheme() ?? ThrowScheme.Classic);
+        var ball = data?.GetBall() ?? 0;
+        var machine = data?.GetMachine() ?? 0;
+        var folder = DataFolder;
+        string? replayName = null;
+        LastReplayPath = null;
+        if (folder != null && Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
+        {
+            var replay = new Replay
+            {
+                Date = date, Score = score, Best = best, Scheme = scheme, Ball = ball, Machine = machine,
+                RunStart = runStartFrame, RunEnd = recorder.FrameCount, Input = recorder.Export(),
+            };
+            try
+            {
+                replayName = ReplayStore.Save(folder, replay);
+                LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), replayName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The replay of this run could not be kept: {e.Message}");
+            }
+        }
+        var run = new RunRecord
+        {
+            Date = date, Score = score, Throws = throws, Baskets = baskets, PerfectBaskets = perfectBaskets,
+            LongestPerfectStreak = longestStreak, FireModes = fireModes, SecondsOnFire = fireSeconds,
+            Coins = (data?.GetMoney() ?? moneyAtStart) - moneyAtStart, Scheme = scheme, Ball = ball, Machine = machine,
+            Best = best, Replay = replayName, Shots = shots.ToArray(),
+        };
+        LastRun = run;
+        if (folder != null)
+        {
+            try
+            {
+                RunHistory.Append(folder, run);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"This run could not be added to the history: {e.Message}");
+            }
+        }
+        RunFinished?.Invoke(run);
+    }
+}

@@ -3,8 +3,6 @@ namespace HoopArcade;
 /// <summary>The shop's caption and stored-key texts, each spelled once (its screens are in <see cref="ScreenNames"/>, its sounds in <see cref="SoundNames"/>).</summary>
 public static class ShopTexts
 {
-    public const string BUY_UI = ScreenNames.Buy;
-
     public const string OWNED = "OWNED";
     public const string NoVideo = "NO VIDEOS REWARD!!";
     public const string ADD_BALL = "ADD_BALL";

@@ -56,7 +56,7 @@ public class AttractMode : Component
     /// <summary>A flick as the throw rule would make it: the band of the release height, a short frame, a little aim.</summary>
     void ThrowOne()
     {
-        var ball = AutoPlayer.PickBall(Engine);
+        var ball = AutoPlayer.PickBall();
         var body = ball?.GetComponent<Rigidbody>();
         if (ball == null || body == null || aim == null) return;
         if (ball.GetComponent<Ball>() is { } marked) marked.thrownByShow = true;

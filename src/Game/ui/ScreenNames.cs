@@ -17,4 +17,6 @@ public static class ScreenNames
     public const string CheckBuy = "CHECKBUY_UI";
     public const string NoMoney = "NO_MONEY_UI";
     public const string Buy = "BUY_UI";
+    public const string Stats = "STATS_UI";
+    public const string Comfort = "COMFORT_UI";
 }

@@ -35,7 +35,7 @@ public sealed class DesktopServices : EngineSystem
 
     public IAnalyticsClient Analytics
     {
-        get => analytics ??= new LocalAnalytics(DataFolder);
+        get => analytics ??= new LocalAnalytics(DataFolder, () => Engine.Prefs.CanSave);
         set => analytics = value;
     }
 

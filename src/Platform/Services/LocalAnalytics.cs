@@ -15,10 +15,16 @@ public sealed class LocalAnalytics : IAnalyticsClient
     const int MaxInMemory = 10_000;
 
     readonly string? path;
+    readonly Func<bool>? writable;
     readonly List<string> recent = [];
     bool collecting;
 
-    public LocalAnalytics(string? folder) => path = folder == null ? null : Path.Combine(folder, FileName);
+    /// <param name="writable">False while another copy of the game holds the folder: events then stay in memory.</param>
+    public LocalAnalytics(string? folder, Func<bool>? writable = null)
+    {
+        path = folder == null ? null : Path.Combine(folder, FileName);
+        this.writable = writable;
+    }
 
     public string? FilePath => path;
 
@@ -76,7 +82,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
 
     void Append(string line)
     {
-        if (path == null) return;
+        if (path == null || writable?.Invoke() == false) return;
         try
         {
             var info = new FileInfo(path);

@@ -112,6 +112,9 @@ public sealed class LocalLeaderboard : ILeaderboardService
         if (debugLog) services.Engine.Log.Info("[leaderboard] " + text);
     }
 
+    /// <summary>Another copy of the game holds the data folder: this one reads the board but never writes it.</summary>
+    bool Writable => services.Engine.Prefs.CanSave;
+
     void Load()
     {
         if (path == null) return;
@@ -120,7 +123,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
             var bytes = ServiceFile.ReadBounded(path);
             if (bytes == null) return;
             table = LeaderboardTable.FromJson(bytes, out var dropped);
-            if (dropped > 0)
+            if (dropped > 0 && Writable)
             {
                 // Keep the original before the next save rewrites it without the bad rows.
                 var copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -132,6 +135,13 @@ public sealed class LocalLeaderboard : ILeaderboardService
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             table = new LeaderboardTable();
+            if (!Writable)
+            {
+                // The copy that holds the folder deals with its file.
+                blocked = true;
+                services.Engine.Log.Error($"Leaderboard file {path} could not be read ({e.Message}); the board starts empty for this copy.");
+                return;
+            }
             SetAsidePath = ServiceFile.SetAside(path);
             services.Engine.Log.Error(SetAsidePath != null
                 ? $"Leaderboard file {path} could not be read ({e.Message}); it was kept as {SetAsidePath} and the board starts empty."
@@ -144,7 +154,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
 
     void Save()
     {
-        if (path == null || blocked) return;
+        if (path == null || blocked || !Writable) return;
         try
         {
             ServiceFile.WriteAtomically(path, table.ToJson());

@@ -87,11 +87,25 @@ public sealed class LocalLeaderboard : ILeaderboardService
             var ok = signedIn && table.Player != null && !string.IsNullOrEmpty(leaderboardId) && score >= 0;
             if (ok)
             {
-                table.Add(leaderboardId, new LeaderboardEntry(table.Player!, score, Clock()));
+                var row = new LeaderboardEntry(table.Player!, score, Clock());
+                var made = table.Add(leaderboardId, row);
                 Save();
+                if (made) ScoreAdded?.Invoke(leaderboardId, row);
             }
             done(ok);
         });
+
+    /// <summary>A reported score made the board (raised on the main thread, with the row as kept).</summary>
+    public event Action<string, LeaderboardEntry>? ScoreAdded;
+
+    /// <summary>Keeps whether a replay check proved a row's score; false when the row has left the board.</summary>
+    public bool MarkVerified(string leaderboardId, LeaderboardEntry row, bool verified)
+    {
+        if (!table.Replace(leaderboardId, row, row with { Verified = verified })) return false;
+        Save();
+        if (screen.IsOpen) ShowLeaderboardUI();
+        return true;
+    }
 
     public void SetDefaultLeaderboard(string leaderboardId) => defaultBoard = leaderboardId;
 

@@ -73,7 +73,7 @@ public sealed class LeaderboardScreen : ServiceScreen
             if (r.Verified == true)
             {
                 // Its replay was played again and reached this score.
-                var tag = ServiceUi.Rect(e, row.Transform, VerifiedName, new Vector2(0.5f), new Vector2(95, 0), new Vector2(190, 56));
+                var tag = ServiceUi.Rect(e, row.Transform, VerifiedName, new Vector2(0.5f), new Vector2(115, 0), new Vector2(190, 56));
                 ServiceUi.Paint(tag, Proven, ImageShape.RoundedRect, radius: 28);
                 ServiceUi.Label(e, tag.Transform, "Text", VerifiedText, 32, ServiceUi.Sheet, Vector2.Zero, new Vector2(190, 56));
             }

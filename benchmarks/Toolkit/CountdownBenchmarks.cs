@@ -58,7 +58,7 @@ public class CountdownBenchmarks
 /// <summary>The curves the timers evaluate on every tick.</summary>
 public class EasingBenchmarks
 {
-    float s = 0.37f;
+    readonly float s = 0.37f;
 
     [Benchmark]
     public float Linear() => Easing.EaseOut(s, Easing.EasingType.Linear_1);

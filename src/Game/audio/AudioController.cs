@@ -16,7 +16,7 @@ public class AudioController : Component
         public string name = "";
         public AudioClip? clip;
         public AudioSource? source;
-        SceneObject? Obsource = null;
+        readonly SceneObject? Obsource = null;
         public float volume = 0.7f;
         public float pitch = 1f;
         public float randomVolume = 0.1f;
@@ -95,6 +95,8 @@ public class AudioController : Component
             if (!s.Attach()) unattached++;
     }
 
+    HashSet<string>? unknownNames;
+
     Sound? Find(string _name)
     {
         foreach (var s in sound)
@@ -108,7 +110,13 @@ public class AudioController : Component
     public void PlaySound(string _name)
     {
         var s = Find(_name);
-        if (s == null) return;
+        if (s == null)
+        {
+            // A misspelt name would go unheard without a word; say it once, not on every call.
+            if ((unknownNames ??= new HashSet<string>(StringComparer.Ordinal)).Add(_name))
+                Log.Error($"Sound \"{_name}\" is not in the sound table; it is not played.");
+            return;
+        }
         s.Play();
         Played?.Invoke(_name);
     }
@@ -192,11 +200,11 @@ public class AudioController : Component
             if (sound[i].source != null) sound[i].source!.Pitch = pitch;
     }
 
-    public void Play_PerfectSound() => PlaySound("dunk");
+    public void Play_PerfectSound() => PlaySound(SoundNames.Dunk);
 
     void Play_BGMusic()
     {
-        if (Engine.Random.Range(0, 2) == 0) PlaySound("bg");
-        else PlaySound("bg_2");
+        if (Engine.Random.Range(0, 2) == 0) PlaySound(SoundNames.Music);
+        else PlaySound(SoundNames.Music2);
     }
 }

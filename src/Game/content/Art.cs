@@ -96,10 +96,4 @@ public static class Art
             var shade = 1 - 0.18f * Smooth01(0.6f, 1f, edge);
             return new Color(shade, shade * 0.92f, shade * 0.85f, 1);
         })));
-
-    static float Hash(float a, float b)
-    {
-        var h = MathF.Sin(a * 12.9898f + b * 78.233f) * 43758.547f;
-        return h - MathF.Floor(h);
-    }
 }

@@ -12,7 +12,7 @@ public static class CabinetPicture
 
     static Sprite Make(int cabinet)
     {
-        Material M(string n) => new(n);
+        static Material M(string n) => new(n);
         var slots = new CabinetSlots(M("frontWall"), M("behindWall_1"), M("behindWall_2"), M("borderLeft_Big"), M("borderLeft_Small"),
             M("borderRight_Big"), M("borderRight_Small"), new Material("floor") { TextureScale = CabinetSkinArt.FloorScale }, M("floorBorder"),
             M("floorLeft"), M("floorRight"), M("lineLeft_Small"), M("lineLeft_Big"), M("lineRight_Small"), M("lineRight_Big"), M("barrier"));
@@ -51,7 +51,7 @@ public static class CabinetPicture
         const float top = 0.06f, frameBottom = 0.2f, wallBottom = 0.52f, floorFront = 0.78f;
 
         // Small trims on top of the big borders.
-        if (In(x, y, outer0 - 0.01f, top - 0.025f, inner0 + 0.01f, top) ) return Sample(s.borderLeft_Small!, 0, 0);
+        if (In(x, y, outer0 - 0.01f, top - 0.025f, inner0 + 0.01f, top)) return Sample(s.borderLeft_Small!, 0, 0);
         if (In(x, y, inner1 - 0.01f, top - 0.025f, outer1 + 0.01f, top)) return Sample(s.borderRight_Small!, 0, 0);
         // The big borders, full height.
         if (In(x, y, outer0, top, inner0, floorFront + 0.02f)) return Sample(s.borderLeft_Big!, 0, 0, 0.9f);

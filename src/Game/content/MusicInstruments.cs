@@ -1,4 +1,3 @@
-using System.Numerics;
 using static HoopArcade.SoundSynth;
 
 namespace HoopArcade;
@@ -8,7 +7,7 @@ namespace HoopArcade;
 /// so release tails and echoes of the last bar ring on into the first: the track loops
 /// without a seam.
 /// </summary>
-internal sealed class LoopBus(int frames)
+sealed class LoopBus(int frames)
 {
     public readonly float[] L = new float[frames];
     public readonly float[] R = new float[frames];
@@ -60,7 +59,7 @@ internal sealed class LoopBus(int frames)
 /// the song writer keeps every distinct note it has rendered and reuses it, as a drum
 /// machine replays its samples, which keeps start-up short.
 /// </summary>
-internal static class MusicInstruments
+static class MusicInstruments
 {
     /// <summary>The kick: a sine falling from 176 to 46 Hz with a click on the front. Its low end is what the logo's pulse reads.</summary>
     public static float[] Kick()

@@ -9,7 +9,7 @@ namespace HoopArcade;
 /// seamlessly. Melody lines are eight tokens a bar, one per eighth note: a note name
 /// starts a note, "-" holds it, "." rests.
 /// </summary>
-internal static class MusicTracks
+static class MusicTracks
 {
     record struct Harmony(int Root, int[] Chord);
 

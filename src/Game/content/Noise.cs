@@ -23,7 +23,7 @@ static class Noise
     {
         int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y), z = (int)MathF.Floor(p.Z);
         float fx = Fade(p.X - x), fy = Fade(p.Y - y), fz = Fade(p.Z - z);
-        float L(float a, float b, float t) => a + (b - a) * t;
+        static float L(float a, float b, float t) => a + (b - a) * t;
         var c00 = L(Hash(x, y, z), Hash(x + 1, y, z), fx);
         var c10 = L(Hash(x, y + 1, z), Hash(x + 1, y + 1, z), fx);
         var c01 = L(Hash(x, y, z + 1), Hash(x + 1, y, z + 1), fx);

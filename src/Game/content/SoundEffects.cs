@@ -6,7 +6,7 @@ namespace HoopArcade;
 /// The cabinet's one-shot sounds, each a short recipe. Mono, 44.1 kHz, normalised to a
 /// peak that sits them well below full scale and balanced against each other.
 /// </summary>
-internal static class SoundEffects
+static class SoundEffects
 {
     /// <summary>A soft tick: a tiny damped 2.2 kHz ping with a breath of noise on the front.</summary>
     public static float[] Click()

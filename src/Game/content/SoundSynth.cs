@@ -5,7 +5,7 @@ namespace HoopArcade;
 /// envelopes, a state-variable filter and seeded noise. Everything is deterministic, so
 /// a sound comes out the same on every start.
 /// </summary>
-internal static class SoundSynth
+static class SoundSynth
 {
     public const int Rate = 44100;
     public const double Tau = Math.PI * 2;
@@ -98,7 +98,7 @@ internal static class SoundSynth
 }
 
 /// <summary>Seeded white noise in −1..1 (xorshift), the same on every run.</summary>
-internal struct NoiseSource(ulong seed)
+struct NoiseSource(ulong seed)
 {
     ulong state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed;
 
@@ -115,7 +115,7 @@ internal struct NoiseSource(ulong seed)
 /// A state-variable filter (trapezoidal form): stable under fast cutoff sweeps, which the
 /// whooshes and the bass need. Low-, band- and high-pass come out of one step.
 /// </summary>
-internal struct Svf
+struct Svf
 {
     double ic1, ic2, g, k, a1, a2, a3;
     double lastCutoff, lastQ;

@@ -75,8 +75,8 @@ public class Ball : Component
         isPerfect = false;
         var other = contact.OtherObject;
         if (other.CompareTag("Torus"))
-            AudioController.instance?.PlaySound("bounce");
+            AudioController.instance?.PlaySound(SoundNames.Bounce);
         else if (other.CompareTag("Floor") && GameController.instance?.stateGame == GameController.state.PLAY)
-            AudioController.instance?.PlaySound("bounce");
+            AudioController.instance?.PlaySound(SoundNames.Bounce);
     }
 }

@@ -66,7 +66,7 @@ public class BallTouch : Component
     {
         if (holding)
         {
-            AudioController.instance?.PlaySound("shoot");
+            AudioController.instance?.PlaySound(SoundNames.Shoot);
             GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
             holding = false;
         }

@@ -101,7 +101,7 @@ public class CheckScore : Component
         int coins;
         if (ball != null && ball.isPerfect)
         {
-            AudioController.instance?.PlaySound("dunk");
+            AudioController.instance?.PlaySound(SoundNames.Dunk);
             Vibrate();
             if (GameController.instance != null) GameController.instance.fireTime = 9;
             AddPoints(4);
@@ -271,7 +271,7 @@ public class CheckScore : Component
 
     void Init_FireEffect()
     {
-        AudioController.instance?.PlaySound("congrats");
+        AudioController.instance?.PlaySound(SoundNames.Congrats);
         AudioController.instance?.InitFire_PitchBG();
         Init_FireBallEffect();
         Init_FireBasketEffect();
@@ -340,8 +340,8 @@ public class CheckScore : Component
     void SetFireBasket(bool on)
     {
         if (fireBasket == null || fireBasket.ChildCount == 0) return;
-        var model = fireBasket.GetChild(0);
-        if (model.ChildCount > 17) model.GetChild(17).SetActive(on);
+        var model = fireBasket.GetChild(ChildIndex.BasketModel);
+        if (model.ChildCount > ChildIndex.BasketFire) model.GetChild(ChildIndex.BasketFire).SetActive(on);
     }
 
     void Init_FireBallEffect() => SetFireBalls(true);

@@ -48,7 +48,7 @@ public class GameController : Component
             }
             else
             {
-                AudioController.instance?.PlaySound("countdown");
+                AudioController.instance?.PlaySound(SoundNames.Countdown);
                 SetClockAlarm(ui, true);
             }
             yield return OneSecond;
@@ -63,11 +63,11 @@ public class GameController : Component
 
     void Check_GameOver()
     {
-        AudioController.instance?.PlaySound("gameover");
+        AudioController.instance?.PlaySound(SoundNames.GameOver);
         OrvoSDK.instance?.ShowFullScreen();
         stateGame = state.GAMEOVER;
-        Engine.Screens.Show("GAMEOVER_UI", "Uncategorized");
-        Engine.Screens.Hide("GAMEPLAY_UI");
+        Engine.Screens.Show(ScreenNames.GameOver, ScreenNames.Category);
+        Engine.Screens.Hide(ScreenNames.Gameplay);
         if (UIController.instance != null) StartRoutine(UIController.instance.Edit_GameOverScore());
         AudioController.instance?.Mute_BGVolume();
     }
@@ -90,9 +90,9 @@ public class GameController : Component
     /// <summary>61, so that a clock routine that is still running shows 60 at its next tick.</summary>
     public void Reset_GameTime() => gameTime = 61;
 
-    public void Show_Tutorial() => Engine.Screens.Show("TUTORIAL_UI", "Uncategorized");
+    public void Show_Tutorial() => Engine.Screens.Show(ScreenNames.Tutorial, ScreenNames.Category);
 
-    public void Hide_Tutorial() => Engine.Screens.Hide("TUTORIAL_UI");
+    public void Hide_Tutorial() => Engine.Screens.Hide(ScreenNames.Tutorial);
 
     public void Check_Tutorial()
     {

@@ -113,7 +113,7 @@ public class Test : Component
     void Release()
     {
         var ball = go!;
-        AudioController.instance?.PlaySound("shoot");
+        AudioController.instance?.PlaySound(SoundNames.Shoot);
         ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
         var body = BodyOf(ball);
         if (body != null) body.UseGravity = true;

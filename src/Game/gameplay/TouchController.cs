@@ -94,7 +94,7 @@ public class TouchController : Component
         var body = HeldBall.BodyOf(ball);
         if (body != null) body.UseGravity = true;
         // Every scheme's throw sounds and can be perfect, as the scoring rules expect.
-        AudioController.instance?.PlaySound("shoot");
+        AudioController.instance?.PlaySound(SoundNames.Shoot);
         ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
 
         timeInterval = Time.Time - touchTimeStart;

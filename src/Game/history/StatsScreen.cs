@@ -11,7 +11,6 @@ public class StatsScreen : Component
 {
     public static StatsScreen? instance;
 
-    public const string ScreenName = "STATS_UI";
     public const int ChartRuns = 50;
     public const int MaxShots = 160;
     /// <summary>Dots drawn between two accuracy points so they read as a line.</summary>
@@ -40,14 +39,14 @@ public class StatsScreen : Component
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed && Engine.Screens.IsShowing(ScreenName)) Back();
+        if (Input.BackPressed && Engine.Screens.IsShowing(ScreenNames.Stats)) Back();
     }
 
     string? Folder => RunTracker.instance?.DataFolder;
 
     public void Button_Stats()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         Open();
     }
 
@@ -56,8 +55,8 @@ public class StatsScreen : Component
     {
         runs = Folder is { } folder ? ReadHistory(folder) : [];
         Fill();
-        Engine.Screens.Hide("START_UI");
-        Engine.Screens.Show(ScreenName, ScreenElementManager.DefaultCategory);
+        Engine.Screens.Hide(ScreenNames.Start);
+        Engine.Screens.Show(ScreenNames.Stats, ScreenNames.Category);
     }
 
     List<RunRecord> ReadHistory(string folder)
@@ -77,9 +76,9 @@ public class StatsScreen : Component
 
     public void Back()
     {
-        AudioController.instance?.PlaySound("click");
-        Engine.Screens.Hide(ScreenName);
-        Engine.Screens.Show("START_UI", ScreenElementManager.DefaultCategory);
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Engine.Screens.Hide(ScreenNames.Stats);
+        Engine.Screens.Show(ScreenNames.Start, ScreenNames.Category);
     }
 
     public void Button_WatchBest() => Watch(bestReplay);
@@ -88,7 +87,7 @@ public class StatsScreen : Component
 
     void Watch(string? name)
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (Folder is { } folder && ReplayStore.Find(folder, name) is { } path) ReplayWatch.Start(Engine, path, backToStats: true);
     }
 

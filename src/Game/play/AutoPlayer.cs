@@ -23,7 +23,7 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
     /// <summary>Queues the pointer input of one throw without running a frame; false when no ball was ready.</summary>
     public bool QueueThrow()
     {
-        var ball = PickBall(host.Engine);
+        var ball = PickBall();
         if (ball == null) return false;
         var (fraction, sideways) = aim.Next();
         var from = HoopGame.ScreenPoint(host.Engine, ball.Transform.Position);
@@ -84,7 +84,7 @@ public sealed class AutoPlayer(HeadlessHost host, float skill = 0.7f)
     }
 
     /// <summary>A ball lying still at the front of the cabinet, nearest the middle.</summary>
-    public static SceneObject? PickBall(Engine engine)
+    public static SceneObject? PickBall()
     {
         SceneObject? best = null;
         var bestX = float.MaxValue;

@@ -32,7 +32,7 @@ public class ScreenTour : Component
                 break;
             case ("run" or "pause", 110):
                 // A ball in the air makes the run screen read as a run.
-                if (AutoPlayer.PickBall(Engine) is { } ball)
+                if (AutoPlayer.PickBall() is { } ball)
                 {
                     var body = ball.GetComponent<Rigidbody>()!;
                     ball.Transform.Position = new Vector3(0, 2.2f, -1.2f);
@@ -64,7 +64,7 @@ public class ScreenTour : Component
             case ("video", >= 60) when !videoAsked && OrvoSDK.instance?.IsVideoRewardReady() == true:
                 // The shop's own button: it asks the facade for the video and is paid by its answer.
                 videoAsked = true;
-                Press(Engine.Screens.Get("SHOP_UI")?.FindChild("Browse")?.FindChild("Video"));
+                Press(Engine.Screens.Get(ScreenNames.Shop)?.FindChild("Browse")?.FindChild("Video"));
                 break;
             case ("settings", 20):
                 Press(ui.btnSetting);
@@ -77,7 +77,7 @@ public class ScreenTour : Component
                 break;
             case ("comfort", 20):
                 Press(ui.btnSetting);
-                Engine.Screens.Show(GameplayScene.ComfortScreenName);
+                Engine.Screens.Show(ScreenNames.Comfort);
                 break;
             case ("shop-cabinets", 40):
                 Press(ShopController.instance?.btnMachineTab);
@@ -103,7 +103,7 @@ public class ScreenTour : Component
             case 41: view.ScrollingRightUp(false); break;
             case 60: Press(shop.btnBuy); break;
             case 90 when target is "unlock" or "skin-run": Press(shop.btnYesBuy); break;
-            case 120 when target == "skin-run": Press(Engine.Screens.Get(ShopTexts.BUY_UI)?.FindChild("Great")); break;
+            case 120 when target == "skin-run": Press(Engine.Screens.Get(ScreenNames.Buy)?.FindChild("Great")); break;
             case 140 when target == "skin-run": Press(shop.btnChoose); break;
             case 160 when target == "skin-run": Press(shop.btnBackInShop); break;
             case 180 when target == "skin-run": Press(UIController.instance?.btnPlay); break;

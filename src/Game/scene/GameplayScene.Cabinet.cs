@@ -131,11 +131,12 @@ public static partial class GameplayScene
         basket.waypoints = waypoints;
         basket.speed = SceneLook.BasketSpeed;
 
+        // ChildIndex.BasketModel: the model, holding the hoop's parts in the order below.
         var model = e.CreateObject("Model", basketObj.Transform);
         var mt = model.Transform;
-        float r = SceneLook.RimRadius;
+        var r = SceneLook.RimRadius;
 
-        // 0: the rim.
+        // ChildIndex.Rim: the rim.
         var rimObj = e.CreateObject("Rim", mt);
         rimObj.Tag = "Torus";
         var ring = rimObj.AddComponent<RingCollider>();
@@ -200,7 +201,7 @@ public static partial class GameplayScene
         glowSprite.Color = SceneLook.Pink.WithAlpha(0.45f);
         glowSprite.Size = new Vector2(1.6f, 1.2f);
 
-        // 17: the basket's fire, on while fire mode lasts.
+        // ChildIndex.BasketFire (17): the basket's fire, on while fire mode lasts.
         var fire = e.CreateObject("BasketFire", mt);
         fire.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
         var flames = fire.AddComponent<ParticleEffect>();
@@ -253,13 +254,13 @@ public static partial class GameplayScene
             body.ContinuousCollision = true;
             ball.AddComponent<Ball>();
 
-            // 0: the sensor the hoop's trigger looks for.
+            // ChildIndex.BallSensor: the sensor the hoop's trigger looks for.
             var sensor = e.CreateObject("BallSensor", ball.Transform);
             sensor.Tag = "Ball";
             sensor.Layer = 2;
             sensor.AddComponent<SphereCollider>().Radius = 0.04f;
 
-            // 1: the picture, with its seam ring.
+            // ChildIndex.BallLook: the picture, with its seam ring.
             var look = e.CreateObject("Look", ball.Transform);
             var skin = look.AddComponent<MeshRenderer>();
             skin.Mesh = SphereMesh;
@@ -274,11 +275,11 @@ public static partial class GameplayScene
             // The seam sits inside the ball's picture; it must not count as a child slot.
             ring.Transform.SetParent(look.Transform);
 
-            // 2..11: the fire effects, two per colour.
-            for (var k = 0; k < 10; k++)
+            // ChildIndex.FirstBallFire (2..11): the fire effects, two per colour.
+            for (var k = 0; k < ChildIndex.BallFireCount; k++)
             {
                 var (hot, cool) = SceneLook.FireColours[k / 2];
-                var fx = e.CreateObject("Fire" + (k + 2), ball.Transform);
+                var fx = e.CreateObject("Fire" + (k + ChildIndex.FirstBallFire), ball.Transform);
                 var p = fx.AddComponent<ParticleEffect>();
                 var core = k % 2 == 0;
                 p.StartColor = core ? hot : cool;

@@ -2,8 +2,6 @@ namespace HoopArcade;
 
 public static partial class GameplayScene
 {
-    public const string ComfortScreenName = "COMFORT_UI";
-
     /// <summary>The run tracker, the Stats screen with its door on the start screen, Watch on the game-over screen, and the comfort options.</summary>
     static void BuildHistory(Engine e, Camera cam, CheckScore score)
     {
@@ -12,19 +10,19 @@ public static partial class GameplayScene
         var canvas = e.Canvas.Root;
         var stats = e.CreateObject("StatsScreen").AddComponent<StatsScreen>();
         var screen = StatsLayout(e, canvas, stats);
-        e.Screens.Register(StatsScreen.ScreenName, screen, Cat);
+        e.Screens.Register(ScreenNames.Stats, screen, Cat);
         screen.SetActive(false);
 
-        if (e.Screens.Get("START_UI") is { } start)
+        if (e.Screens.Get(ScreenNames.Start) is { } start)
             UiKit.Button(e, start.Transform, "Stats", "STATS", new Vector2(0, 1), new Vector2(170, -90), new Vector2(270, 104),
                 SceneLook.Orange, SceneLook.Ink, stats.Button_Stats, fontSize: 52);
 
-        if (e.Screens.Get("GAMEOVER_UI") is { } over)
+        if (e.Screens.Get(ScreenNames.GameOver) is { } over)
         {
             var watch = UiKit.Button(e, over.Transform, "Watch", "WATCH", new Vector2(0.5f), new Vector2(0, -690), new Vector2(460, 120),
                 SceneLook.Violet, SceneLook.Cream, () =>
                 {
-                    AudioController.instance?.PlaySound("click");
+                    AudioController.instance?.PlaySound(SoundNames.Click);
                     if (tracker.LastReplayPath is { } path) ReplayWatch.Start(e, path, backToStats: false);
                 }, fontSize: 60);
             watch.SetActive(false);
@@ -39,14 +37,14 @@ public static partial class GameplayScene
             if (t != null) pops.Add(t);
         comfort.popUps = [.. pops];
         var comfortScreen = ComfortLayout(e, canvas);
-        e.Screens.Register(ComfortScreenName, comfortScreen, Cat);
+        e.Screens.Register(ScreenNames.Comfort, comfortScreen, Cat);
         comfortScreen.SetActive(false);
-        if (e.Screens.Get("SETTING_UI")?.FindChild("Card") is { } settingsCard)
+        if (e.Screens.Get(ScreenNames.Settings)?.FindChild("Card") is { } settingsCard)
             UiKit.Button(e, settingsCard.Transform, "Comfort", "COMFORT", new Vector2(0.5f), new Vector2(-195, -285), new Vector2(350, 130),
                 SceneLook.Violet, SceneLook.Cream, () =>
                 {
-                    AudioController.instance?.PlaySound("click");
-                    e.Screens.Show(ComfortScreenName, Cat);
+                    AudioController.instance?.PlaySound(SoundNames.Click);
+                    e.Screens.Show(ScreenNames.Comfort, Cat);
                 }, fontSize: 56);
     }
 
@@ -68,7 +66,7 @@ public static partial class GameplayScene
             var at = i;
             UiKit.Switch(e, card.Transform, name, caption, new Vector2(0.5f), new Vector2(-20, 150 - 150 * i), () =>
             {
-                AudioController.instance?.PlaySound("click");
+                AudioController.instance?.PlaySound(SoundNames.Click);
                 var on = ComfortSettings.Toggle(e.Prefs, key);
                 e.Tweens.MoveLocal(knobs[at].Transform, ComfortKnobs.KnobAt(on), 0.1f).SetUnscaled();
                 ComfortApplier.instance?.Apply();
@@ -77,8 +75,8 @@ public static partial class GameplayScene
         UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(0, -330), new Vector2(420, 130),
             SceneLook.Sky, SceneLook.Ink, () =>
             {
-                AudioController.instance?.PlaySound("click");
-                e.Screens.Hide(ComfortScreenName);
+                AudioController.instance?.PlaySound(SoundNames.Click);
+                e.Screens.Hide(ScreenNames.Comfort);
             }, fontSize: 64);
         // The knobs show the stored options whenever the screen opens.
         screen.AddComponent<ComfortKnobs>().Set(knobs, [.. rows.Select(r => r.key)]);

@@ -2,7 +2,7 @@ namespace HoopArcade;
 
 public static partial class GameplayScene
 {
-    const string Cat = "Uncategorized";
+    const string Cat = ScreenNames.Category;
 
     /// <summary>Where the point and coin pop-ups appear (over the hoop on the screen).</summary>
     public sealed class PopUpAnchors
@@ -61,12 +61,12 @@ public static partial class GameplayScene
         var screens = e.Screens;
         foreach (var (name, obj) in new[]
                  {
-                     ("GAMEPLAY_UI", gameplay), ("TUTORIAL_UI", tutorial), ("PAUSE_UI", pause), ("GAMEOVER_UI", gameOver),
-                     ("START_UI", start), ("SHOP_UI", shop), ("SETTING_UI", settings), ("QUIT_UI", quit),
+                     (ScreenNames.Gameplay, gameplay), (ScreenNames.Tutorial, tutorial), (ScreenNames.Pause, pause), (ScreenNames.GameOver, gameOver),
+                     (ScreenNames.Start, start), (ScreenNames.Shop, shop), (ScreenNames.Settings, settings), (ScreenNames.Quit, quit),
                  })
         {
             screens.Register(name, obj, Cat);
-            if (name != "START_UI") obj.SetActive(false);
+            if (name != ScreenNames.Start) obj.SetActive(false);
         }
         ShopDialogs(e, canvas, shopParts.shop!);
         Keyboard(uiObj, ui, shopParts.shop!);
@@ -319,9 +319,9 @@ public static partial class GameplayScene
     {
         var obj = e.CreateObject("AudioController");
         var audio = obj.AddComponent<AudioController>();
-        string[] names = ["bg", "bg_2", "ready", "click", "countdown", "gameover", "score", "dunk", "bounce", "shoot", "congrats", "unlock", "choose"];
-        audio.sound = new AudioController.Sound[names.Length];
-        for (var i = 0; i < names.Length; i++)
+        var names = GameSounds.Names;
+        audio.sound = new AudioController.Sound[names.Count];
+        for (var i = 0; i < names.Count; i++)
             audio.sound[i] = new AudioController.Sound { name = names[i], clip = GameSounds.GetIfReady(names[i]), loop = i < 2 };
     }
 }

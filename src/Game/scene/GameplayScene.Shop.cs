@@ -202,7 +202,7 @@ public static partial class GameplayScene
         UiKit.Button(e, unlock.Transform, "Great", "GREAT!", new Vector2(0.5f), new Vector2(0, -540), new Vector2(460, 150),
             SceneLook.Mint, SceneLook.Ink, shop.Button_BackInUnlock, fontSize: 72);
 
-        foreach (var (name, obj) in new[] { (ShopTexts.CHECKBUY_UI, check), (ShopTexts.NO_MONEY_UI, noMoney), (ShopTexts.BUY_UI, unlock) })
+        foreach (var (name, obj) in new[] { (ScreenNames.CheckBuy, check), (ScreenNames.NoMoney, noMoney), (ScreenNames.Buy, unlock) })
         {
             screens.Register(name, obj, Cat);
             obj.SetActive(false);

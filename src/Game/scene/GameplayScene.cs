@@ -13,7 +13,6 @@ public static partial class GameplayScene
 
     static readonly Mesh BoxMesh = Mesh.Box();
     static readonly Mesh SphereMesh = Mesh.Sphere(20, 32);
-    static readonly Mesh QuadMesh = Mesh.Quad();
     static readonly Mesh CylinderMesh = Mesh.Cylinder(20);
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
@@ -64,7 +63,7 @@ public static partial class GameplayScene
         var templates = e.CreateObject("Templates");
         templates.SetActive(false);
 
-        var ui = BuildScreens(e, displays, out var popUps, out var fpsLabel, out var shopParts);
+        BuildScreens(e, displays, out var popUps, out var fpsLabel, out var shopParts);
         fps.fpsText = fpsLabel;
 
         var score = trigger.AddComponent<CheckScore>();

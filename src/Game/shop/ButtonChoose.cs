@@ -12,7 +12,7 @@ public class ButtonChoose : Component
         var view = ScrollView.instance;
         var data = GameData.instance;
         if (view == null || data == null) return;
-        AudioController.instance?.PlaySound(ShopTexts.Choose);
+        AudioController.instance?.PlaySound(SoundNames.Choose);
         data.SetBall(view.selectecPanID);
         ShopController.instance?.Change_BallSkin();
         Load_CurrenBallCheck();

@@ -12,7 +12,7 @@ public class ButtonChoose2 : Component
         var view = ScrollView2.instance;
         var data = GameData.instance;
         if (view == null || data == null) return;
-        AudioController.instance?.PlaySound(ShopTexts.Choose);
+        AudioController.instance?.PlaySound(SoundNames.Choose);
         data.SetMachine(view.selectecPanID);
         ShopController.instance?.Change_MachineSkin();
         Load_CurrenMachineCheck();

@@ -72,29 +72,29 @@ public partial class ShopController
 
     void Buy(SkinCarousel? view)
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (view == null || GameData.instance is not { } data) return;
         var price = PriceOf(view);
         var balance = data.GetMoney();
         if (balance < price)
         {
             if (noMoneyMissing != null) noMoneyMissing.Text = Digits.Of(price - balance);
-            OpenDialog(ShopTexts.NO_MONEY_UI);
+            OpenDialog(ScreenNames.NoMoney);
             return;
         }
         if (checkBuyPrice != null) checkBuyPrice.Text = Digits.Of(price);
         if (checkBuyImg?.GetComponent<Image>() is { } picture)
             picture.Sprite = SpriteAt(ballTab?.ActiveSelf == true ? listBallSkins : listMachineSkins, view.selectecPanID);
-        OpenDialog(ShopTexts.CHECKBUY_UI);
+        OpenDialog(ScreenNames.CheckBuy);
     }
 
     static int PriceOf(SkinCarousel view) => Math.Max(0, view.SelectedPan?.GetComponent<Price>()?.price ?? 0);
 
     public void Button_YesBuy()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Unlock);
-        AudioController.instance?.PlaySound(ShopTexts.Congrats);
-        Screens.Hide(ShopTexts.CHECKBUY_UI);
+        AudioController.instance?.PlaySound(SoundNames.Unlock);
+        AudioController.instance?.PlaySound(SoundNames.Congrats);
+        Screens.Hide(ScreenNames.CheckBuy);
         if (ballTab?.ActiveSelf == true)
         {
             if (Saving_Unlock()) Show_Unlock_Ball();
@@ -106,22 +106,22 @@ public partial class ShopController
 
     public void Button_NoBuy()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
-        Screens.Hide(ShopTexts.CHECKBUY_UI);
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Screens.Hide(ScreenNames.CheckBuy);
         CloseDialog();
     }
 
     public void Button_BackInNoMoney()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
-        Screens.Hide(ShopTexts.NO_MONEY_UI);
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Screens.Hide(ScreenNames.NoMoney);
         CloseDialog();
     }
 
     public void Button_BackInUnlock()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
-        Screens.Hide(ShopTexts.BUY_UI);
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Screens.Hide(ScreenNames.Buy);
         CloseDialog();
     }
 
@@ -169,7 +169,7 @@ public partial class ShopController
 
     void ShowUnlock(Sprite[] pictures, SkinCarousel? view)
     {
-        Screens.Show(ShopTexts.BUY_UI, ShopTexts.Category);
+        Screens.Show(ScreenNames.Buy, ScreenNames.Category);
         if (view != null && unlockImg?.GetComponent<Image>() is { } image) image.Sprite = SpriteAt(pictures, view.selectecPanID);
     }
 
@@ -178,7 +178,7 @@ public partial class ShopController
     void OpenDialog(string name)
     {
         if (browse != null) browse.Interactable = false;
-        Screens.Show(name, ShopTexts.Category);
+        Screens.Show(name, ScreenNames.Category);
     }
 
     void CloseDialog()
@@ -214,7 +214,7 @@ public partial class ShopController
         // One video pays once, however often its answer arrives.
         money = 0;
         Get_MoneyShop();
-        if (noMoneyMissing != null && Screens.IsShowing(ShopTexts.NO_MONEY_UI) && GameData.instance is { } data)
+        if (noMoneyMissing != null && Screens.IsShowing(ScreenNames.NoMoney) && GameData.instance is { } data)
         {
             var view = ballTab?.ActiveSelf == true ? (SkinCarousel?)ScrollView.instance : ScrollView2.instance;
             if (view != null) noMoneyMissing.Text = Digits.Of(Math.Max(0, PriceOf(view) - data.GetMoney()));

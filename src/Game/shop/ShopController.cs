@@ -89,7 +89,7 @@ public partial class ShopController : Component
 
     public void Button_BallTab()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         OpenBallTab();
     }
 
@@ -107,7 +107,7 @@ public partial class ShopController : Component
 
     public void Button_MachineTab()
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         ballTab?.SetActive(false);
         machineTab?.SetActive(true);
         ButtonChoose2.instance?.Load_CurrenMachineCheck();
@@ -132,7 +132,7 @@ public partial class ShopController : Component
     public void Button_BackInShopUp()
     {
         Release(btnBackInShop);
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
     }
 
     public void Button_BallTabDown() => Press(btnBallTab);

@@ -1,19 +1,8 @@
 namespace HoopArcade;
 
-/// <summary>The shop's screen, sound and caption texts, each spelled once.</summary>
+/// <summary>The shop's caption and stored-key texts, each spelled once (its screens are in <see cref="ScreenNames"/>, its sounds in <see cref="SoundNames"/>).</summary>
 public static class ShopTexts
 {
-    public const string SHOP_UI = "SHOP_UI";
-    public const string CHECKBUY_UI = "CHECKBUY_UI";
-    public const string NO_MONEY_UI = "NO_MONEY_UI";
-    public const string BUY_UI = "BUY_UI";
-    public const string Category = "Uncategorized";
-
-    public const string Click = "click";
-    public const string Unlock = "unlock";
-    public const string Congrats = "congrats";
-    public const string Choose = "choose";
-
     public const string OWNED = "OWNED";
     public const string NoVideo = "NO VIDEOS REWARD!!";
     public const string ADD_BALL = "ADD_BALL";

@@ -34,7 +34,11 @@ public abstract class SkinCarousel : Component
     /// <summary>The shop's ownership display for this carousel.</summary>
     protected abstract void CheckUnlock();
 
+    // The shop's two carousels are known by this operation's name; the leading underscore is
+    // part of it.
+#pragma warning disable IDE1006
     public abstract void _MakeInstance();
+#pragma warning restore IDE1006
 
     protected override void OnCreate()
     {
@@ -94,14 +98,14 @@ public abstract class SkinCarousel : Component
 
     public void ScrollingRightUp(bool scroll)
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (btnRight != null) btnRight.Transform.LocalScale = Vector3.One;
         Released(scroll);
     }
 
     public void ScrollingLeftUp(bool scroll)
     {
-        AudioController.instance?.PlaySound(ShopTexts.Click);
+        AudioController.instance?.PlaySound(SoundNames.Click);
         if (btnLeft != null) btnLeft.Transform.LocalScale = new Vector3(-1, 1, 1);
         Released(scroll);
     }

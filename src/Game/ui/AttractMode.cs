@@ -40,8 +40,8 @@ public class AttractMode : Component
     {
         if (GameController.instance?.stateGame != GameController.state.START) return false;
         var screens = Engine.Screens;
-        return screens.IsShowing("START_UI") && !screens.IsShowing("SHOP_UI") && !screens.IsShowing("SETTING_UI") &&
-               !screens.IsShowing("QUIT_UI");
+        return screens.IsShowing(ScreenNames.Start) && !screens.IsShowing(ScreenNames.Shop) && !screens.IsShowing(ScreenNames.Settings) &&
+               !screens.IsShowing(ScreenNames.Quit);
     }
 
     void Begin()
@@ -56,7 +56,7 @@ public class AttractMode : Component
     /// <summary>A flick as the throw rule would make it: the band of the release height, a short frame, a little aim.</summary>
     void ThrowOne()
     {
-        var ball = AutoPlayer.PickBall(Engine);
+        var ball = AutoPlayer.PickBall();
         var body = ball?.GetComponent<Rigidbody>();
         if (ball == null || body == null || aim == null) return;
         if (ball.GetComponent<Ball>() is { } marked) marked.thrownByShow = true;
@@ -70,6 +70,6 @@ public class AttractMode : Component
         body.UseGravity = true;
         body.Velocity = new Vector3(3 * sideways * step, up / frame * step, 2 / frame * step);
         body.AddAngularVelocityChange(new Vector3(-10 * SceneLook.SpinSpeed, 0, 0));
-        AudioController.instance?.PlaySound("shoot");
+        AudioController.instance?.PlaySound(SoundNames.Shoot);
     }
 }

@@ -12,7 +12,7 @@ public class GameOverCelebration : Component
     public TextLabel? coinsEarned;
     public SceneObject? banner;
     public SceneObject? burstAnchor;
-    public string fanfare = "congrats";
+    public string fanfare = SoundNames.Congrats;
     public int burstStars = 14;
 
     int moneyAtStart, bestAtStart;

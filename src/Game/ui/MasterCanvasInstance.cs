@@ -42,7 +42,10 @@ public class MasterCanvasInstance : Component
     }
 
     /// <summary>Centres a screen without the list check and without making it the current one.</summary>
+    // One of the canvas's own steps, kept beside AutoCenter although nothing calls it alone yet.
+#pragma warning disable IDE0051
     void Center(RectTransform _target)
+#pragma warning restore IDE0051
     {
         Reset();
         TranslateAllScreens(_target);

@@ -15,7 +15,7 @@ public class ThrowSchemeSelector : Component
 
     public void Button_ThrowScheme()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         var data = GameData.instance;
         if (data == null) return;
         var next = (ThrowScheme)(((int)data.GetThrowScheme() + 1) % ThrowSchemeNames.Names.Length);

@@ -48,7 +48,7 @@ public partial class UIController
 
     public void ButtonVibrate()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         var data = GameData.instance;
         if (data == null) return;
         bool on;
@@ -97,20 +97,20 @@ public partial class UIController
 
     public void Button_Setting()
     {
-        AudioController.instance?.PlaySound("click");
-        Engine.Screens.Show("SETTING_UI", Category);
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Engine.Screens.Show(ScreenNames.Settings, Category);
     }
 
     public void Button_BackInSetting()
     {
-        AudioController.instance?.PlaySound("click");
-        Engine.Screens.Hide("SETTING_UI");
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Engine.Screens.Hide(ScreenNames.Settings);
     }
 
     void CheckQuit()
     {
         isQuit = true;
-        Engine.Screens.Show("QUIT_UI", Category);
+        Engine.Screens.Show(ScreenNames.Quit, Category);
     }
 
     public void Yes_Quit() => Engine.Quit();
@@ -118,7 +118,7 @@ public partial class UIController
     public void No_Quit()
     {
         isQuit = false;
-        Engine.Screens.Hide("QUIT_UI");
+        Engine.Screens.Hide(ScreenNames.Quit);
     }
 
     public void Button_Rate() => OrvoSDK.instance?.Rate();
@@ -130,12 +130,16 @@ public partial class UIController
         if (Basket.instance != null) Basket.instance.repeatable = !Basket.instance.repeatable;
     }
 
+    // The screens' objects, by the names the screen manager gives them.
+    const string ShopObject = ScreenElementManager.ObjectPrefix + ScreenNames.Shop;
+    const string SettingsObject = ScreenElementManager.ObjectPrefix + ScreenNames.Settings;
+
     void CheckBackKey()
     {
         if (!Input.BackPressed) return;
         if (GameController.instance?.stateGame != GameController.state.START) return;
-        if (Engine.Find("UIE - SHOP_UI") != null || Engine.Find("UIE - SETTING_UI") != null) return;
-        if (Engine.Screens.IsShowing(StatsScreen.ScreenName)) return;
+        if (Engine.Find(ShopObject) != null || Engine.Find(SettingsObject) != null) return;
+        if (Engine.Screens.IsShowing(ScreenNames.Stats)) return;
         if (isQuit) No_Quit();
         else CheckQuit();
     }

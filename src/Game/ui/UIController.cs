@@ -11,7 +11,7 @@ public partial class UIController : Component
 {
     public static UIController? instance;
 
-    const string Category = "Uncategorized";
+    const string Category = ScreenNames.Category;
 
     public SceneObject? bgImg;
     public TextLabel? moneyStart;
@@ -63,13 +63,13 @@ public partial class UIController : Component
         PlayAnimation_GP();
         ShopController.instance?.Get_MoneyGP();
         AudioController.instance?.Set_BGVolume();
-        AudioController.instance?.PlaySound("ready");
+        AudioController.instance?.PlaySound(SoundNames.Ready);
     }
 
     void PlayAnimation_UI_1()
     {
-        Screens.Hide("START_UI");
-        Screens.Show("GAMEPLAY_UI", Category);
+        Screens.Hide(ScreenNames.Start);
+        Screens.Show(ScreenNames.Gameplay, Category);
         var cam = GameController.instance?.cam;
         if (cam == null) return;
         if (cam.GetComponent<SimpleAnimation>() is { } idle) idle.Enabled = false;
@@ -98,20 +98,20 @@ public partial class UIController : Component
 
     public void Button_Pause()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         SetState(GameController.state.PAUSE);
         AudioController.instance?.Set_BGVolume();
         Time.TimeScale = 0;
-        Screens.Show("PAUSE_UI", Category);
+        Screens.Show(ScreenNames.Pause, Category);
     }
 
     public void Button_Resume()
     {
-        AudioController.instance?.PlaySound("click");
+        AudioController.instance?.PlaySound(SoundNames.Click);
         SetState(GameController.state.PLAY);
         AudioController.instance?.Set_BGVolume();
         Time.TimeScale = 1;
-        Screens.Hide("PAUSE_UI");
+        Screens.Hide(ScreenNames.Pause);
     }
 
     static void SetState(GameController.state s)
@@ -123,8 +123,8 @@ public partial class UIController : Component
 
     public void Button_Restart()
     {
-        AudioController.instance?.PlaySound("click");
-        AudioController.instance?.PlaySound("ready");
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        AudioController.instance?.PlaySound(SoundNames.Ready);
         var game = GameController.instance;
         if (game == null) return;
         switch (game.stateGame)
@@ -136,14 +136,14 @@ public partial class UIController : Component
                 CheckScore.instance?.Reset_Combo();
                 Test.instance?.Reset_DropBallGameOver();
                 StartRoutine(CountDown_Restart_Gameover());
-                Screens.Hide("GAMEOVER_UI");
-                Screens.Show("GAMEPLAY_UI", Category);
+                Screens.Hide(ScreenNames.GameOver);
+                Screens.Show(ScreenNames.Gameplay, Category);
                 break;
             case GameController.state.PAUSE:
                 OrvoSDK.instance?.ShowFullScreen();
                 Time.TimeScale = 1;
                 StartRoutine(CountDown_Restart_Pause());
-                Screens.Hide("PAUSE_UI");
+                Screens.Hide(ScreenNames.Pause);
                 break;
         }
     }
@@ -169,13 +169,13 @@ public partial class UIController : Component
 
         while (countdown > 0)
         {
-            AudioController.instance?.PlaySound("countdown");
+            AudioController.instance?.PlaySound(SoundNames.Countdown);
             if (countdownTime != null) countdownTime.Text = Digits.Of(countdown);
             yield return OneSecond;
             countdown--;
         }
 
-        AudioController.instance?.PlaySound("gameover");
+        AudioController.instance?.PlaySound(SoundNames.GameOver);
         SetState(GameController.state.PLAY);
         GameOverCelebration.instance?.MarkRunStart();
         AudioController.instance?.Set_BGVolume();
@@ -216,7 +216,7 @@ public partial class UIController : Component
         yield return Wait.Seconds(1.25f);
         var run = GameController.instance?.score ?? 0;
         if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
-        if (run >= 2) AudioController.instance?.PlaySound("score");
+        if (run >= 2) AudioController.instance?.PlaySound(SoundNames.Score);
         countdowns ??= [];
         if (scoreGO != null) scoreGO.Text = "0";
         var label = scoreGO;
@@ -244,9 +244,9 @@ public partial class UIController : Component
 
     public void Button_Shop()
     {
-        AudioController.instance?.PlaySound("click");
-        Screens.Show("SHOP_UI", Category);
-        Screens.Hide("START_UI");
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Screens.Show(ScreenNames.Shop, Category);
+        Screens.Hide(ScreenNames.Start);
         var shop = ShopController.instance;
         if (shop == null) return;
         // The shop always opens on the ball tab, with the ball in use selected.
@@ -255,9 +255,9 @@ public partial class UIController : Component
 
     public void Button_BackInShop()
     {
-        AudioController.instance?.PlaySound("click");
-        Screens.Hide("SHOP_UI");
-        Screens.Show("START_UI", Category);
+        AudioController.instance?.PlaySound(SoundNames.Click);
+        Screens.Hide(ScreenNames.Shop);
+        Screens.Show(ScreenNames.Start, Category);
         Get_MoneyStart();
     }
 

@@ -17,6 +17,7 @@ public sealed class AudioClip
         Channels = channels;
     }
 
+    /// <summary>For logs and tests; not heard.</summary>
     public string Name { get; }
 
     /// <summary>Frames per second (44100 for everything the game makes).</summary>

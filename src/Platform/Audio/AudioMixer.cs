@@ -10,7 +10,7 @@ namespace HoopArcade.Platform;
 /// the first read after such a stretch mixes the latest samples it needs from where the
 /// sources stood, so it sees what a real output would have played.
 /// </summary>
-internal sealed class AudioMixer
+sealed class AudioMixer
 {
     public const int Rate = 44100;
     public const int BlockFrames = 1024;

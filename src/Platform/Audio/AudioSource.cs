@@ -47,6 +47,7 @@ public sealed class AudioSource : Component
         set => pitch = float.IsNaN(value) || value < 0 ? 0 : value;
     }
 
+    /// <summary>Whether the clip is playing now (a clip that ran out, stopped or was paused is not).</summary>
     public bool IsPlaying => inMixer;
 
     /// <summary>Position in the clip in seconds (clip time: at pitch 2 it runs twice as fast as real time).</summary>
@@ -79,6 +80,7 @@ public sealed class AudioSource : Component
         appliedGain = TargetGain;
     }
 
+    /// <summary>Stops and rewinds to the start, cancelling a fade; safe when nothing plays.</summary>
     public void Stop()
     {
         fade = 1;
@@ -93,11 +95,14 @@ public sealed class AudioSource : Component
         if (fade < 1f) fade = MathF.Min(1f, fade + fadePerSecond * frames / outputRate);
     }
 
+    /// <summary>A disabled source falls silent.</summary>
     protected internal override void OnDisable() => Stop();
 
+    /// <summary>A removed source falls silent.</summary>
     protected internal override void OnDestroy() => Stop();
 
     // A copy of a template starts silent; it never shares the original's place in the mixer.
+    /// <summary>A copy starts silent, with the same clip and settings.</summary>
     protected internal override void OnCopied()
     {
         inMixer = false;

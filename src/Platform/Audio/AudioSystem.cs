@@ -8,6 +8,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <summary>Frames per second of the mix and of the device (44100).</summary>
     public const int SampleRate = AudioMixer.Rate;
 
     readonly AudioMixer mixer = new();
@@ -62,12 +63,14 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Remove(AudioSource s) => mixer.Remove(s);
 
+    /// <summary>Mixes the real time since the last frame into the output (the device, or the silent output).</summary>
     protected internal override void BeginFrame()
     {
         EnsureStarted();
         mixer.Advance(Engine.Clock.UnscaledDeltaTime, Silenced ? null : device);
     }
 
+    /// <summary>Stops every source and closes the device, if one is open.</summary>
     protected internal override void Shutdown()
     {
         mixer.StopAll();

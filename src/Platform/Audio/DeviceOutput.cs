@@ -10,7 +10,7 @@ namespace HoopArcade.Platform;
 /// audio thread reads it in its callback without locks or allocation. The callback has no
 /// user pointer, so the ring is static and one output owns the device at a time.
 /// </summary>
-internal sealed unsafe class DeviceOutput : IDisposable
+sealed unsafe class DeviceOutput : IDisposable
 {
     const int RingFrames = 16384;
     // Played only once this much is queued, so frame-sized bursts from the main thread

@@ -5,12 +5,17 @@ namespace HoopArcade.Platform;
 /// <summary>A colour as four floats in 0..1 (red, green, blue, opacity).</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static Color White => new(1, 1, 1, 1);
+    /// <summary>Opaque black.</summary>
     public static Color Black => new(0, 0, 0, 1);
+    /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0, 0, 0, 0);
 
+    /// <summary>The same colour with opacity <paramref name="alpha"/>.</summary>
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>Channel by channel from <paramref name="from"/> (t = 0) to <paramref name="to"/> (t = 1); t is clamped to 0..1.</summary>
     public static Color Lerp(Color from, Color to, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -32,6 +37,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return FromBytes(P(0), P(2), P(4), s.Length >= 8 ? P(6) : (byte)255);
     }
 
+    /// <inheritdoc />
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})");
 }

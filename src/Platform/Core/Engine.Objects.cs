@@ -3,6 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>Creating, finding, activating and removing scene objects and components.</summary>
 public sealed partial class Engine
 {
+    /// <summary>Makes an active object named <paramref name="name"/> under <paramref name="parent"/>, or a new root without one. Main thread.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, null);
 
     /// <summary>Creates an object whose transform is made by <paramref name="makeTransform"/> (layout rectangles).</summary>
@@ -93,6 +94,7 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>Every component of type T on live objects (templates left out), in creation order; a new list each call, so not for every frame.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -156,7 +156,7 @@ public sealed partial class Engine
         for (var i = 0; i < pendingCreate.Count; i++)
         {
             var c = pendingCreate[i];
-            if (!c.IsDestroyed && c.SceneObject.IsTemplate == false && !IsUnderTemplate(c.SceneObject)) Create(c);
+            if (!c.IsDestroyed && !c.SceneObject.IsTemplate && !IsUnderTemplate(c.SceneObject)) Create(c);
         }
         pendingCreate.Clear();
     }

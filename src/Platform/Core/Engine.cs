@@ -20,6 +20,7 @@ public sealed partial class Engine : IDisposable
     bool unloading;
     internal int transformStamps;
 
+    /// <summary>An engine with <paramref name="options"/> (defaults without); it becomes <see cref="Current"/> on this thread. Hosts make one; tests may make several, one thread each at a time.</summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -37,22 +38,31 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine running on this thread (the last one created or run here).</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine runs on this thread.");
 
+    /// <see cref="Current"/>, or null when no engine runs on this thread.
     public static Engine? CurrentOrNull => current;
 
+    /// <summary>What the host gave the engine.</summary>
     public EngineOptions Options { get; }
 
+    /// <summary>The log, shared by every facility.</summary>
     public PlatformLog Log { get; }
 
+    /// <summary>The preferences store; written to disk at the end of each frame that changed it.</summary>
     public PreferencesStore Prefs { get; }
 
+    /// <summary>The one seeded random source; game code draws only from it.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>Frame time, clock time and the physics step.</summary>
     public GameClock Clock { get; }
 
+    /// <summary>What the player did this frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>The resumable routines of every component.</summary>
     public RoutineRunner Routines { get; }
 
+    /// <summary>Scenes by name.</summary>
     public SceneManager Scenes { get; }
 
     /// <summary>Root objects in order.</summary>
@@ -64,6 +74,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Asked to quit (the quit dialog, the window's close button).</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the host to end after this frame; the frame finishes first.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Records every frame's length and input from the boot, when the host keeps replays.</summary>
@@ -87,6 +98,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Every facility in the order it was first used.</summary>
     public IReadOnlyList<EngineSystem> Systems => systems;
 
+    /// <summary>The facility of type T if it was used already, else null (without making it).</summary>
     public T? FindSystem<T>() where T : EngineSystem
     {
         foreach (var s in systems)
@@ -108,10 +120,13 @@ public sealed partial class Engine : IDisposable
 /// <summary>What a host gives the engine.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>Seed of the random source: the same seed and input give the same run.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>The log to write to; a log in memory only without one.</summary>
     public PlatformLog? Log { get; init; }
 
+    /// <summary>The preferences store; one in memory only without one.</summary>
     public PreferencesStore? Prefs { get; init; }
 
     /// <summary>True when no window draws the frames (tests, tools).</summary>

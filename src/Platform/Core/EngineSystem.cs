@@ -6,6 +6,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>The engine the facility belongs to; set before its first hook runs.</summary>
     public Engine Engine { get; internal set; } = null!;
 
     /// <summary>After input was read, before the physics steps (the canvas dispatches presses here).</summary>

@@ -1,7 +1,15 @@
 namespace HoopArcade.Platform;
 
-public enum LogLevel { Normal, Error }
+/// <summary>How much a log line matters.</summary>
+public enum LogLevel
+{
+    /// <summary>What happened, for the record.</summary>
+    Normal,
+    /// <summary>Something went wrong; the game goes on, but someone should read it.</summary>
+    Error,
+}
 
+/// <summary>One line of the log, as written.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
@@ -21,12 +29,14 @@ public sealed class PlatformLog : IDisposable
     StreamWriter? file;
     long fileBytes;
 
+    /// <summary>A log kept in memory and, with <paramref name="filePath"/>, appended to that file (at most about 1 MiB, one older file kept as ".1"). Without a path nothing touches the disk.</summary>
     public PlatformLog(string? filePath = null, bool echoToConsole = false)
     {
         this.filePath = filePath;
         EchoToConsole = echoToConsole;
     }
 
+    /// <summary>Also write every line to the console (standard output; errors to standard error).</summary>
     public bool EchoToConsole { get; set; }
 
     /// <summary>Every line written since start (the oldest are dropped past 100,000).</summary>
@@ -35,10 +45,13 @@ public sealed class PlatformLog : IDisposable
     /// <summary>Raised for every line; tests and tools can listen.</summary>
     public event Action<LogLine>? LineWritten;
 
+    /// <summary>Writes a normal line.</summary>
     public void Info(string text) => Write(LogLevel.Normal, text);
 
+    /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Whether a line reads exactly <paramref name="text"/>.</summary>
     public bool Contains(string text)
     {
         foreach (var l in lines)
@@ -46,6 +59,7 @@ public sealed class PlatformLog : IDisposable
         return false;
     }
 
+    /// <summary>How many lines read exactly <paramref name="text"/>.</summary>
     public int Count(string text)
     {
         var n = 0;
@@ -54,6 +68,7 @@ public sealed class PlatformLog : IDisposable
         return n;
     }
 
+    /// <summary>Writes a line: kept in memory, appended to the file, echoed when asked, then <see cref="LineWritten"/> is raised. Main thread only; a file that cannot be written is dropped and the log goes on in memory.</summary>
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
@@ -113,5 +128,6 @@ public sealed class PlatformLog : IDisposable
         }
     }
 
+    /// <summary>Closes the file; lines written later are kept in memory only.</summary>
     public void Dispose() => DropFile();
 }

@@ -5,14 +5,17 @@ public sealed class RandomSource
 {
     Random random;
 
+    /// <summary>A source seeded with <paramref name="seed"/>.</summary>
     public RandomSource(int seed)
     {
         Seed = seed;
         random = new Random(seed);
     }
 
+    /// <summary>The seed of the current sequence.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>Starts the sequence of <paramref name="seed"/> again from its beginning.</summary>
     public void Reseed(int seed)
     {
         Seed = seed;

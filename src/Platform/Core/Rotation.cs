@@ -8,12 +8,16 @@ namespace HoopArcade.Platform;
 /// </summary>
 public static class Rotation
 {
+    /// <summary>Multiply degrees by this for radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this for degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The rotation of Euler angles <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/> in degrees (z first, then x, then y).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>The rotation of Euler angles in degrees, one per axis.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Degrees in 0..360 for each axis, the inverse of <see cref="Euler(float,float,float)"/>.</summary>
@@ -21,7 +25,7 @@ public static class Rotation
     {
         q = Quaternion.Normalize(q);
         // Rows of the rotation matrix that matter for the Z-X-Y decomposition.
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;
         if (MathF.Abs(sinX) >= 0.99999f)
         {
@@ -39,6 +43,7 @@ public static class Rotation
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
+    /// <paramref name="degrees"/> brought into 0..360.
     public static float Wrap360(float degrees)
     {
         var d = degrees % 360f;

@@ -35,9 +35,12 @@ public static class DataFolder
 /// <summary>No folder can be found for the game's data; the message says what to do.</summary>
 public sealed class DataFolderUnavailableException : Exception
 {
+    /// <summary>With a message that tells the player what to do.</summary>
     public DataFolderUnavailableException(string message) : base(message) { }
 
+    /// <summary>With the standard message.</summary>
     public DataFolderUnavailableException() { }
 
+    /// <summary>With a message and the failure that caused it.</summary>
     public DataFolderUnavailableException(string message, Exception inner) : base(message, inner) { }
 }

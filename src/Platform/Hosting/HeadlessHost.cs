@@ -39,6 +39,7 @@ public sealed class HeadlessHost : IDisposable
     PointerEvent[] frameEvents = new PointerEvent[8];
     InputSample sample;
 
+    /// <summary>A host with a new engine of <paramref name="options"/>; nothing runs until <see cref="Step"/>.</summary>
     public HeadlessHost(HeadlessOptions? options = null)
     {
         Options = options ??= new HeadlessOptions();
@@ -50,14 +51,19 @@ public sealed class HeadlessHost : IDisposable
         sample.PointerPosition = new Vector2(VirtualScreen.Width / 2f, VirtualScreen.Height / 2f);
     }
 
+    /// <summary>What the host was made with.</summary>
     public HeadlessOptions Options { get; }
 
+    /// <summary>The engine the host runs.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The engine's log; every line is kept.</summary>
     public PlatformLog Log => Engine.Log;
 
+    /// <summary>The engine's preferences store.</summary>
     public PreferencesStore Prefs => Engine.Prefs;
 
+    /// <summary>Frames run so far.</summary>
     public int Frame => Engine.Clock.FrameCount;
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -80,18 +86,28 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Queues a press at (<paramref name="x"/>, <paramref name="y"/>) in virtual pixels, origin bottom-left.</summary>
+    /// <param name="x">Pixels from the left.</param>
+    /// <param name="y">Pixels from the bottom.</param>
     /// <param name="sameFrame">Arrives in the same frame as the event queued before it.</param>
     public void PointerDown(float x, float y, bool sameFrame = false) => events.Enqueue(new InputEvent(InputKind.Down, new Vector2(x, y), sameFrame));
 
+    /// <summary>Queues a pointer move to (<paramref name="x"/>, <paramref name="y"/>) in virtual pixels, origin bottom-left.</summary>
     public void PointerMove(float x, float y, bool sameFrame = false) => events.Enqueue(new InputEvent(InputKind.Move, new Vector2(x, y), sameFrame));
 
+    /// <summary>Queues a release at (<paramref name="x"/>, <paramref name="y"/>) in virtual pixels, origin bottom-left.</summary>
+    /// <param name="x">Pixels from the left.</param>
+    /// <param name="y">Pixels from the bottom.</param>
     /// <param name="sameFrame">Arrives in the same frame as the event queued before it.</param>
     public void PointerUp(float x, float y, bool sameFrame = false) => events.Enqueue(new InputEvent(InputKind.Up, new Vector2(x, y), sameFrame));
 
+    /// <summary>Queues a press at <paramref name="p"/>.</summary>
     public void PointerDown(Vector2 p, bool sameFrame = false) => PointerDown(p.X, p.Y, sameFrame);
 
+    /// <summary>Queues a move to <paramref name="p"/>.</summary>
     public void PointerMove(Vector2 p, bool sameFrame = false) => PointerMove(p.X, p.Y, sameFrame);
 
+    /// <summary>Queues a release at <paramref name="p"/>.</summary>
     public void PointerUp(Vector2 p, bool sameFrame = false) => PointerUp(p.X, p.Y, sameFrame);
 
     /// <summary>A press and its release between the same two frames, as a touchpad tap sends them; runs the frames.</summary>
@@ -102,6 +118,7 @@ public sealed class HeadlessHost : IDisposable
         StepUntilInputDone();
     }
 
+    /// <summary>Queues the Back key (Escape) for the next frame.</summary>
     public void PressBack() => events.Enqueue(new InputEvent(InputKind.Back, default));
 
     /// <summary>Queues a desktop key (arrows, Enter, P, F3) going down.</summary>
@@ -139,6 +156,7 @@ public sealed class HeadlessHost : IDisposable
         StepUntilInputDone();
     }
 
+    /// <summary>A press at <paramref name="p"/>, released a frame later.</summary>
     public void Click(Vector2 p) => Click(p.X, p.Y);
 
     /// <summary>Runs frames until every queued event has taken effect.</summary>
@@ -147,6 +165,7 @@ public sealed class HeadlessHost : IDisposable
         while (events.Count > 0 || Engine.Input.PendingPointerEvents > 0) RunOne();
     }
 
+    /// <summary>Queued input not yet taken by a frame.</summary>
     public int PendingEvents => events.Count;
 
     /// <summary>One frame of a given length with the given input, bypassing the queue (replays).</summary>
@@ -195,6 +214,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.RunFrame(Options.FrameTime, sample);
     }
 
+    /// <summary>Ends the engine: every object is removed and the preferences are written.</summary>
     public void Dispose()
     {
         Engine.Dispose();

@@ -8,6 +8,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public readonly record struct ScreenMapping(Vector2 Offset, float Scale)
 {
+    /// <summary>Converts virtual pixels (y from the top) to window pixels.</summary>
     public Vector2 VirtualTopLeftToWindow(Vector2 v) => Offset + v * Scale;
 }
 
@@ -17,5 +18,6 @@ public interface IOverlayDrawer
     /// <summary>Drawing order among overlays; lower draws first.</summary>
     int OverlayOrder { get; }
 
+    /// <summary>Draws the overlay with raylib in the window host's draw step, after the world; main thread, GL context current. Must not change the game's state.</summary>
     void DrawOverlay(ScreenMapping mapping);
 }

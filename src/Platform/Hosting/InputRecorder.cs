@@ -31,17 +31,22 @@ public sealed class InputRecording
     /// <summary>Frame lengths are whole ticks of this many a second, so they replay bit for bit.</summary>
     public const int TicksPerSecond = 1200;
 
+    /// <summary>The seed the run started from.</summary>
     public required int Seed { get; init; }
 
+    /// <summary>The preferences' numbers at the start.</summary>
     public required IReadOnlyDictionary<string, int> Ints { get; init; }
 
+    /// <summary>The preferences' texts at the start.</summary>
     public required IReadOnlyDictionary<string, string> Texts { get; init; }
 
     /// <summary>Frame lengths in ticks as (length, frames) runs.</summary>
     public required IReadOnlyList<(int Ticks, int Frames)> Ticks { get; init; }
 
+    /// <summary>What the player did, frame by frame.</summary>
     public required IReadOnlyList<RecordedInput> Events { get; init; }
 
+    /// <summary>Frames the recording covers.</summary>
     public int FrameCount
     {
         get
@@ -52,6 +57,7 @@ public sealed class InputRecording
         }
     }
 
+    /// <summary>Ticks as seconds.</summary>
     public static float Seconds(int ticks) => ticks / (float)TicksPerSecond;
 }
 
@@ -74,6 +80,7 @@ public sealed class InputRecorder
     int eventCount;
     InputSample last;
 
+    /// <summary>A recorder for a run started from <paramref name="seed"/>.</summary>
     public InputRecorder(int seed) => this.seed = seed;
 
     /// <summary>Frames recorded since <see cref="Begin"/>.</summary>
@@ -82,8 +89,10 @@ public sealed class InputRecorder
     /// <summary>Every frame so far lasted a whole number of ticks.</summary>
     public bool Exact { get; private set; } = true;
 
+    /// <summary>The recording reached its longest; later frames are not kept.</summary>
     public bool Full => FrameCount >= MaxFrames;
 
+    /// <summary>Whether recording has started.</summary>
     public bool Begun => ints != null;
 
     /// <summary>Takes the preferences the session starts from; called once, before the game boots.</summary>
@@ -156,6 +165,7 @@ public sealed class RecordedInputPlayer(InputRecording recording) : IFrameSource
     /// <summary>Frames handed out so far.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Every recorded frame has been played back.</summary>
     public bool Done => run >= recording.Ticks.Count;
 
     /// <summary>The next frame; false when the recording is over.</summary>

@@ -44,6 +44,7 @@ public sealed partial class WindowHost : IDisposable
         if (rawButtons == null) engine.Log.Info($"Clicks are read once a frame ({why}): a very short tap may be missed.");
     }
 
+    /// <summary>The engine the window runs.</summary>
     public Engine Engine { get; private set; }
 
     /// <summary>Textures and meshes on the GPU, shared with overlay drawers that need them.</summary>
@@ -598,9 +599,12 @@ public sealed partial class WindowHost : IDisposable
 /// <summary>No window can be opened here; the message says why in words a player understands.</summary>
 public sealed class WindowUnavailableException : Exception
 {
+    /// <summary>With a message that says why no window opened.</summary>
     public WindowUnavailableException(string message) : base(message) { }
 
+    /// <summary>With the standard message.</summary>
     public WindowUnavailableException() { }
 
+    /// <summary>With a message and the failure that caused it.</summary>
     public WindowUnavailableException(string message, Exception inner) : base(message, inner) { }
 }

@@ -45,6 +45,8 @@ public static class WindowLayout
         return (Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 
+    /// <summary>The narrowest window the game allows, in pixels.</summary>
     public const int MinWidth = 180;
+    /// <summary>The lowest window the game allows, in pixels.</summary>
     public const int MinHeight = 320;
 }

@@ -3,6 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>Settings of a run in a window, as the command line gives them.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Game";
 
     /// <summary>Name of the program in its messages on the console.</summary>
@@ -47,6 +48,7 @@ public sealed class WindowOptions
     /// <summary>With <see cref="Frames"/>: save a PNG of the content area in the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Opens no audio device; the game plays silently.</summary>
     public bool NoSound { get; init; }
 
     /// <summary>Ask for 4× multisampling. Software GL may refuse it; <see cref="NoAntialiasVariable"/> set in the environment turns it off.</summary>

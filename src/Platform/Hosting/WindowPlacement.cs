@@ -8,6 +8,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
 {
+    /// <summary>Reads the placement kept at <paramref name="path"/>; null when the file is missing, unreadable or damaged.</summary>
     public static WindowPlacement? Load(string path)
     {
         try

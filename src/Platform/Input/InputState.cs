@@ -57,11 +57,13 @@ public sealed class InputState
     /// <summary>Pointer movement since the last frame, in virtual pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The Back key (Escape) went down in this frame; a held key counts once.</summary>
     public bool BackPressed { get; private set; }
 
     /// <summary>The desktop keys that went down in this frame.</summary>
     public Keys KeysPressed { get; private set; }
 
+    /// <summary>Whether any of <paramref name="key"/>'s keys went down in this frame.</summary>
     public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
 
     /// <summary>The letter or digit typed this frame, or '\0'.</summary>

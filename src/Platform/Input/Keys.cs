@@ -7,11 +7,15 @@ namespace HoopArcade.Platform;
 [Flags]
 public enum Keys
 {
+    /// <summary>No key.</summary>
     None = 0,
-    /// <summary>Arrow keys, a gamepad's pad or left stick.</summary>
+    /// <summary>Up arrow, a gamepad's pad or left stick pushed up.</summary>
     Up = 1 << 0,
+    /// <summary>Down arrow, or the pad or stick pushed down.</summary>
     Down = 1 << 1,
+    /// <summary>Left arrow, or the pad or stick pushed left.</summary>
     Left = 1 << 2,
+    /// <summary>Right arrow, or the pad or stick pushed right.</summary>
     Right = 1 << 3,
     /// <summary>Enter or Space; a gamepad's bottom face button.</summary>
     Confirm = 1 << 4,

@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 
 namespace HoopArcade.Platform;
 
+/// <summary>A box centred on the object (plus <see cref="CenteredCollider.Center"/>), turned with it.</summary>
 public sealed class BoxCollider : CenteredCollider
 {
     Vector3 size = Vector3.One;

@@ -9,6 +9,7 @@ public sealed class CapsuleCollider : CenteredCollider
     float radius = 0.5f;
     float height = 2f;
 
+    /// <summary>Radius of the capsule's round ends and body, in metres; must be positive.</summary>
     public float Radius
     {
         get => radius;

@@ -77,19 +77,23 @@ public abstract class Collider : Component
         if (registered) world!.MarkDirty(this);
     }
 
+    /// <paramref name="value"/> when it is a positive number; otherwise throws with <paramref name="name"/> in a clear message.
     protected static float Positive(float value, string name) =>
         value > 0 && float.IsFinite(value)
             ? value
             : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a positive finite number.");
 
+    /// <summary>Joins the physics world (on its body, or as a static collider).</summary>
     protected internal override void OnEnable()
     {
         world = Engine.Physics;
         world.AddCollider(this);
     }
 
+    /// <summary>Leaves the physics world; nothing collides with it while disabled.</summary>
     protected internal override void OnDisable() => world?.RemoveCollider(this);
 
+    /// <summary>A copy joins the world with shapes of its own.</summary>
     protected internal override void OnCopied()
     {
         // A copy builds its own shapes; it must not share the original's.
@@ -103,7 +107,7 @@ public abstract class Collider : Component
 }
 
 /// <summary>One Jitter shape of a collider, placed in the collider's own space.</summary>
-internal readonly record struct ShapePart(RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation);
+readonly record struct ShapePart(RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation);
 
 /// <summary>One touch between two bodies, as the body's components hear of it.</summary>
 /// <param name="Other">The other side's collider that was touched.</param>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -41,6 +40,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The nearest collider along the whole ray, on every layer; triggers are not hit.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, float.PositiveInfinity, ~0, out hit);
 
     bool RayPreFilter(IDynamicTreeProxy proxy) =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     int nextColliderId;
     bool disposed;
 
+    /// <summary>An empty world; gravity is each body's own (see Rigidbody.UseGravity).</summary>
     public PhysicsWorld()
     {
         world = new World
@@ -54,10 +54,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     internal World JitterWorld => world;
 
+    /// <summary>Steps the bodies by <paramref name="dt"/>, then sends the step's trigger and contact notifications.</summary>
     protected internal override void PhysicsStep(float dt) => Step(dt);
 
+    /// <summary>Frees the world with the engine.</summary>
     protected internal override void Shutdown() => Dispose();
 
+    /// <summary>Frees every body and shape; the world must not be used afterwards.</summary>
     public void Dispose()
     {
         if (disposed) return;

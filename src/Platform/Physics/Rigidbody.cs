@@ -29,6 +29,7 @@ public sealed class Rigidbody : Component
     internal int lastStamp;
     internal bool massDirty, wasActive = true;
 
+    /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
     {
         get => mass;
@@ -42,6 +43,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity { get; set; } = true;
 
     /// <summary>Moved only by its transform, never by forces or contacts.</summary>
@@ -71,6 +73,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Linear velocity in metres a second, world space; setting it wakes the body.</summary>
     public Vector3 Velocity
     {
         get => body != null ? (Vector3)body.Velocity : velocityBeforeBody;
@@ -110,6 +113,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>How fast spinning dies away (0 for never).</summary>
     public float AngularDamping
     {
         get => angularDamping;
@@ -137,6 +141,7 @@ public sealed class Rigidbody : Component
     /// <summary>World position of the body (its transform's between steps).</summary>
     public Vector3 Position => body != null ? (Vector3)body.Position : Transform.Position;
 
+    /// <summary>Resting: the engine does not move it until something wakes it.</summary>
     public bool IsSleeping => body != null && !body.IsActive;
 
     /// <summary>A force that acts during the next physics step only: Δv = force × step ÷ mass.</summary>
@@ -151,10 +156,13 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to a world position: a kinematic body travels there in the next step, a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
+    /// <summary>Puts the body to rest at once.</summary>
     public void Sleep() => body?.SetActivationState(false);
 
+    /// <summary>Wakes the body so that it moves again.</summary>
     public void WakeUp() => body?.SetActivationState(true);
 
+    /// <summary>Joins the physics world where its object is, taking its colliders with it.</summary>
     protected internal override void OnEnable()
     {
         world = Engine.Physics;
@@ -165,8 +173,10 @@ public sealed class Rigidbody : Component
         velocityBeforeBody = angularVelocityBeforeBody = Vector3.Zero;
     }
 
+    /// <summary>Leaves the physics world; its colliders stay behind as static ones.</summary>
     protected internal override void OnDisable() => world?.RemoveBody(this);
 
+    /// <summary>A copy becomes a body of its own, at rest.</summary>
     protected internal override void OnCopied()
     {
         // A copy gets its own Jitter body when it is enabled.

@@ -25,6 +25,7 @@ public sealed class RingCollider : Collider
         }
     }
 
+    /// <summary>Radius of the tube itself, in metres; must be positive.</summary>
     public float TubeRadius
     {
         get => tubeRadius;

@@ -3,10 +3,12 @@ using Jitter2.Collision.Shapes;
 
 namespace HoopArcade.Platform;
 
+/// <summary>A sphere centred on the object (plus <see cref="CenteredCollider.Center"/>).</summary>
 public sealed class SphereCollider : CenteredCollider
 {
     float radius = 0.5f;
 
+    /// <summary>Radius in metres (before the object's scale); must be positive.</summary>
     public float Radius
     {
         get => radius;

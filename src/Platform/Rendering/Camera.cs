@@ -9,6 +9,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that makes a camera the main one (<see cref="RenderSystem.MainCamera"/>) when none was set.</summary>
     public const string MainCameraTag = "MainCamera";
 
     float fieldOfView = 60f;
@@ -20,10 +21,13 @@ public sealed class Camera : Component
         set => fieldOfView = Math.Clamp(value, 1f, 179f);
     }
 
+    /// <summary>Distance of the near clip plane in metres; nothing nearer is drawn.</summary>
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>Distance of the far clip plane in metres; nothing farther is drawn.</summary>
     public float FarClip { get; set; } = 100f;
 
+    /// <summary>Parallel projection (sizes do not shrink with distance) instead of perspective.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half the visible height in world units (orthographic only).</summary>
@@ -111,7 +115,9 @@ public sealed class Camera : Component
         return new Vector3(nx * z * tan * Aspect, ny * z * tan, z);
     }
 
+    /// <summary>Joins the renderer's cameras.</summary>
     protected internal override void OnEnable() => Engine.Rendering.Register(this);
 
+    /// <summary>Leaves the renderer's cameras; a disabled camera draws nothing.</summary>
     protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
 }

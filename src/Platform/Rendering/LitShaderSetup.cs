@@ -9,7 +9,7 @@ namespace HoopArcade.Platform;
 /// Surface uniforms go to the GPU only when they differ from what it holds; a new frame
 /// (<see cref="SetLight"/>) sets everything afresh. The window and the benchmarks share it.
 /// </summary>
-internal sealed unsafe class LitShaderSetup : IDisposable
+sealed unsafe class LitShaderSetup : IDisposable
 {
     readonly int locTexScale, locTexOffset, locLightDir, locLightColor, locAmbient, locViewPos, locUnlit;
     Vector2 setScale, setOffset;

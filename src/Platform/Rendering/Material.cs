@@ -8,8 +8,10 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A white material without a texture.</summary>
     public Material(string name = "Material") => Name = name;
 
+    /// <summary>A material of <paramref name="color"/>, with <paramref name="mainTexture"/> if given.</summary>
     public Material(string name, Color color, Texture? mainTexture = null)
     {
         Name = name;
@@ -17,6 +19,7 @@ public sealed class Material
         MainTexture = mainTexture;
     }
 
+    /// <summary>For logs and lookups by name; not shown.</summary>
     public string Name { get; set; }
 
     /// <summary>The surface picture, or none for a flat colour.</summary>
@@ -48,5 +51,6 @@ public sealed class Material
         Transparent = Transparent,
     };
 
+    /// <inheritdoc />
     public override string ToString() => $"Material '{Name}'";
 }

@@ -40,22 +40,28 @@ public sealed partial class Mesh
         BoundsMax = max;
     }
 
+    /// <summary>For logs and tests; not shown.</summary>
     public string Name { get; }
 
+    /// <summary>Vertex positions in local space; do not change them after the first draw (the upload is kept).</summary>
     public Vector3[] Positions { get; }
 
+    /// <summary>One unit normal per vertex.</summary>
     public Vector3[] Normals { get; }
 
     /// <summary>Texture coordinates, v = 0 at the top row of the texture.</summary>
     public Vector2[] Uvs { get; }
 
+    /// <summary>Three indices per triangle, clockwise seen from the front in the game's left-handed axes.</summary>
     public ushort[] Indices { get; }
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Corners of the local bounding box.</summary>
     public Vector3 BoundsMin { get; }
 
+    /// <summary>See <see cref="BoundsMin"/>.</summary>
     public Vector3 BoundsMax { get; }
 
     /// <summary>The normal a triangle faces by its winding: (b − a) × (c − a) turned to the front.</summary>
@@ -83,5 +89,6 @@ public sealed partial class Mesh
         }
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"Mesh '{Name}' ({Positions.Length} vertices)";
 }

@@ -3,6 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>Draws a mesh with a shared material at its object's pose.</summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>The mesh drawn at the object's transform; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>The material, shared with every other renderer given the same one.</summary>
@@ -20,7 +21,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Both sides show (nets, thin panels seen from behind).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Joins the renderer's meshes.</summary>
     protected internal override void OnEnable() => Engine.Rendering.Register(Engine.Rendering.meshRenderers, this);
 
+    /// <summary>Leaves the renderer's meshes.</summary>
     protected internal override void OnDisable() => Engine.Rendering.meshRenderers.Remove(this);
 }

@@ -18,8 +18,10 @@ public sealed class ParticleEffect : Component
     float emitDebt;
     uint rng;
 
+    /// <summary>Colour of a particle when it is born.</summary>
     public Color StartColor { get; set; } = new(1f, 0.85f, 0.3f, 1f);
 
+    /// <summary>Colour a particle fades to by the end of its life.</summary>
     public Color EndColor { get; set; } = new(1f, 0.15f, 0f, 0f);
 
     /// <summary>Particles a second.</summary>
@@ -31,8 +33,10 @@ public sealed class ParticleEffect : Component
     /// <summary>Speed at birth, metres a second.</summary>
     public float Speed { get; set; } = 0.6f;
 
+    /// <summary>Size of a particle when it is born, in metres.</summary>
     public float StartSize { get; set; } = 0.18f;
 
+    /// <summary>Size a particle shrinks (or grows) to by the end of its life.</summary>
     public float EndSize { get; set; } = 0.04f;
 
     /// <summary>Half-angle in degrees of the cone round <see cref="Direction"/> that particles leave in.</summary>
@@ -56,6 +60,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Whether it emits by itself at <see cref="Rate"/>; off leaves only <see cref="Burst"/>.</summary>
     public bool Emitting { get; set; } = true;
 
+    /// <summary>Particles alive now; the pool is made once, so a burst allocates nothing.</summary>
     public int AliveCount => alive;
 
     /// <summary>Emits <paramref name="count"/> particles at once (a shower of sparks).</summary>
@@ -67,6 +72,7 @@ public sealed class ParticleEffect : Component
         for (var i = 0; i < count; i++) Spawn(origin, rot);
     }
 
+    /// <summary>Starts afresh with no particles and a seed of its own (copies of one template differ), and joins the renderer's effects.</summary>
     protected internal override void OnEnable()
     {
         var n = Math.Max(1, MaxParticles);
@@ -78,14 +84,17 @@ public sealed class ParticleEffect : Component
         Engine.Rendering.Register(Engine.Rendering.particles, this);
     }
 
+    /// <summary>Stops and clears the particles.</summary>
     protected internal override void OnDisable()
     {
         alive = 0;
         Engine.Rendering.particles.Remove(this);
     }
 
+    /// <summary>A copy gets a pool of its own when it is enabled.</summary>
     protected internal override void OnCopied() => pool = null;
 
+    /// <summary>Emits and ages the particles on scaled time.</summary>
     protected internal override void OnFrame()
     {
         var dt = Time.DeltaTime;

@@ -6,6 +6,7 @@ namespace HoopArcade.Platform;
 /// <summary>Writes a texture as an 8-bit RGBA PNG (icons and pictures made by code, without a window).</summary>
 public static class PngFile
 {
+    /// <summary>Writes <paramref name="texture"/> to <paramref name="path"/>, replacing any file there. Needs no window or GL; throws what the file system throws.</summary>
     public static void Write(Texture texture, string path)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -59,14 +59,19 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Colour of the bars beside a letterboxed content area.</summary>
     public Color LetterboxColor { get; set; } = Color.Black;
 
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    /// <summary>Enabled mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
 
+    /// <summary>Enabled 3D texts.</summary>
     public IReadOnlyList<TextMesh3D> Texts => texts;
 
+    /// <summary>Enabled sprite renderers (billboards).</summary>
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
 
+    /// <summary>Enabled particle effects.</summary>
     public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
 
     /// <summary>Direction and colour (times intensity) of the light in use.</summary>

@@ -30,6 +30,7 @@ public sealed class SimpleAnimation : Component
     /// <summary>Runs on real time, so it keeps moving while the game is paused.</summary>
     public bool UnscaledTime { get; set; }
 
+    /// <summary>Takes the object's pose now as the rest pose it plays around, and starts from there.</summary>
     protected internal override void OnEnable()
     {
         basePosition = Transform.LocalPosition;
@@ -39,6 +40,7 @@ public sealed class SimpleAnimation : Component
         captured = true;
     }
 
+    /// <summary>Steps the animation on scaled time.</summary>
     protected internal override void OnFrame()
     {
         if (!captured) return;
@@ -58,6 +60,7 @@ public sealed class SimpleAnimation : Component
             Transform.LocalScale = baseScale * (1f + ScalePulse * (0.5f - 0.5f * MathF.Cos(a)));
     }
 
+    /// <summary>Stops and puts the object back in its rest pose.</summary>
     protected internal override void OnDisable()
     {
         if (!captured) return;

@@ -9,8 +9,10 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
+    /// <summary>The picture shown; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Multiplies the picture's colours (white leaves them as they are).</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Drawing order among sprites; higher draws later (on top).</summary>
@@ -22,7 +24,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>Faces the camera whatever the object's rotation.</summary>
     public bool Billboard { get; set; }
 
+    /// <summary>Joins the renderer's sprites.</summary>
     protected internal override void OnEnable() => Engine.Rendering.Register(Engine.Rendering.sprites, this);
 
+    /// <summary>Leaves the renderer's sprites.</summary>
     protected internal override void OnDisable() => Engine.Rendering.sprites.Remove(this);
 }

@@ -27,6 +27,7 @@ public sealed unsafe class SystemFont : IDisposable
         }
     }
 
+    /// <summary>The raylib font; owned by this object, freed by <see cref="Dispose"/>.</summary>
     public Font Font { get; }
 
     /// <summary>The font file in use, or "raylib default".</summary>
@@ -35,6 +36,7 @@ public sealed unsafe class SystemFont : IDisposable
     /// <summary>Pixel height the glyphs were rasterised at.</summary>
     public int BaseSize => Font.BaseSize;
 
+    /// <summary>Pixels of padding around each glyph in the atlas.</summary>
     public int Padding => Font.GlyphPadding;
 
     internal GlyphMetrics[] Glyphs { get; }
@@ -95,6 +97,7 @@ public sealed unsafe class SystemFont : IDisposable
         }
     }
 
+    /// <summary>Frees the font; needs the window's GL context.</summary>
     public void Dispose()
     {
         if (owned) Raylib.UnloadFont(Font);
@@ -102,4 +105,4 @@ public sealed unsafe class SystemFont : IDisposable
 }
 
 /// <summary>Where a glyph sits in the font's atlas and how it is placed on a line (font pixels).</summary>
-internal readonly record struct GlyphMetrics(float X, float Y, float Width, float Height, int OffsetX, int OffsetY, float Advance);
+readonly record struct GlyphMetrics(float X, float Y, float Width, float Height, int OffsetX, int OffsetY, float Advance);

@@ -12,6 +12,7 @@ public sealed class TextMesh3D : Component
     char[] chars = [];
     int length;
 
+    /// <summary>The text shown; setting the same text again costs nothing, so a frame call may set it every frame.</summary>
     public string Text
     {
         get => text;
@@ -27,6 +28,7 @@ public sealed class TextMesh3D : Component
         }
     }
 
+    /// <summary>Colour of the letters.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>
@@ -43,6 +45,7 @@ public sealed class TextMesh3D : Component
 
     internal ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
 
+    /// <summary>A copy gets a character buffer of its own.</summary>
     protected internal override void OnCopied()
     {
         // The copy must not write into the template's character buffer.
@@ -50,7 +53,9 @@ public sealed class TextMesh3D : Component
         length = chars.Length;
     }
 
+    /// <summary>Joins the renderer's texts.</summary>
     protected internal override void OnEnable() => Engine.Rendering.Register(Engine.Rendering.texts, this);
 
+    /// <summary>Leaves the renderer's texts.</summary>
     protected internal override void OnDisable() => Engine.Rendering.texts.Remove(this);
 }

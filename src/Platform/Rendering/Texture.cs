@@ -6,6 +6,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class Texture
 {
+    /// <summary>A transparent black texture of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public Texture(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
@@ -15,10 +16,13 @@ public sealed class Texture
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>For logs and tests; not shown.</summary>
     public string Name { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, rows from the top.</summary>
@@ -33,8 +37,10 @@ public sealed class Texture
     /// <summary>Bumped after the pixels changed, so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Call after changing <see cref="Pixels"/> (or <see cref="SetPixel"/>), once for a batch of changes: the next draw uploads the texture again.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>Sets one pixel (x from the left, y from the top), clamping the channels to 0..1; does not call <see cref="MarkChanged"/>.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         var i = (y * Width + x) * 4;
@@ -44,6 +50,7 @@ public sealed class Texture
         Pixels[i + 3] = ToByte(c.a);
     }
 
+    /// <summary>One pixel (x from the left, y from the top).</summary>
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
@@ -56,20 +63,25 @@ public sealed class Texture
 /// <summary>A picture for images and billboards: a texture, or a region of one.</summary>
 public sealed class Sprite
 {
+    /// <summary>A sprite showing the whole of <paramref name="texture"/>.</summary>
     public Sprite(string name, Texture texture)
     {
         Name = name;
         Texture = texture;
     }
 
+    /// <summary>For logs and tests; not shown.</summary>
     public string Name { get; }
 
+    /// <summary>The texture it shows (shared, not copied).</summary>
     public Texture Texture { get; }
 
     /// <summary>Pixel width of the texture, as layout code measures it.</summary>
     public int Width => Texture.Width;
 
+    /// <summary>Height in pixels.</summary>
     public int Height => Texture.Height;
 
+    /// <inheritdoc />
     public override string ToString() => $"Sprite '{Name}'";
 }

@@ -9,13 +9,16 @@ public sealed class SceneManager
 
     internal SceneManager(Engine engine) => this.engine = engine;
 
+    /// <summary>The last scene loaded, or null before the first load.</summary>
     public string? ActiveScene { get; private set; }
 
     /// <summary>How many loads have completed; tests use it to see a reload happen.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>Registers (or replaces) the builder of scene <paramref name="name"/>; it runs on every load of that scene.</summary>
     public void Register(string name, Action<Engine> build) => builders[name] = build;
 
+    /// <summary>Whether a builder is registered under <paramref name="name"/>.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     /// <summary>Asks for a load at the end of this frame, when no component is running.</summary>

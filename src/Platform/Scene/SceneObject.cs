@@ -19,10 +19,13 @@ public sealed class SceneObject
         Transform = makeTransform?.Invoke(this) ?? new Transform(this);
     }
 
+    /// <summary>The engine the object belongs to.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The object's name, for finding it (names need not be unique).</summary>
     public string Name { get; set; }
 
+    /// <summary>A label that game code and contact notifications compare ("Ball", "Torus").</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer 0..31; ray casts and drawing select by it.</summary>
@@ -34,8 +37,10 @@ public sealed class SceneObject
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
     }
 
+    /// <summary>Position, rotation, scale and the place in the hierarchy.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The object's own active flag; it takes part only when its parents are active too.</summary>
     public bool ActiveSelf { get; private set; } = true;
 
     /// <summary>Active itself and every ancestor active; only such objects get calls.</summary>
@@ -56,15 +61,19 @@ public sealed class SceneObject
     /// <summary>Removal was asked for; the object goes at the end of the frame and gets no more calls.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>Removed from the scene; it must not be used any more.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Survives scene loads (only root objects can; the object is moved to the root).</summary>
     public bool KeepsAcrossLoads { get; private set; }
 
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Whether the tag is exactly <paramref name="tag"/> (ordinal).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>Switches the object (and so its children) on or off; components hear OnEnable or OnDisable at once.</summary>
     public void SetActive(bool active)
     {
         if (ActiveSelf == active) return;
@@ -75,6 +84,7 @@ public sealed class SceneObject
 
     internal void SetActiveRaw(bool active) => ActiveSelf = active;
 
+    /// <summary>Keeps this object (with its children) when another scene loads; a child becomes a root first.</summary>
     public void KeepAcrossLoads()
     {
         if (Transform.Parent != null) Transform.SetParent(null);
@@ -90,10 +100,13 @@ public sealed class SceneObject
         return this;
     }
 
+    /// <summary>Adds a new component of type T; its OnCreate runs now (or once the scene is built).</summary>
     public T AddComponent<T>() where T : Component, new() => Engine.AddComponent(this, new T());
 
+    /// <summary>Adds <paramref name="component"/>, which must not be on another object.</summary>
     public T AddComponent<T>(T component) where T : Component => Engine.AddComponent(this, component);
 
+    /// <summary>The first component of type T, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -101,18 +114,21 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of type T, if there is one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Adds every component of type T to <paramref name="into"/>, allocating nothing else.</summary>
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in components)
             if (c is T t && !c.IsDestroying) into.Add(t);
     }
 
+    /// <summary>Every component of type T, in a new list.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -134,6 +150,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type T on the object and below it, depth first, in a new list.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -166,10 +183,13 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The parent object, or null for a root.</summary>
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
+    /// <summary>The child at <paramref name="index"/>, in order; throws outside 0..ChildCount-1.</summary>
     public SceneObject GetChild(int index) => Transform.GetChild(index).SceneObject;
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => Transform.ChildCount;
 
     /// <summary>A direct child by name, or null.</summary>
@@ -180,5 +200,6 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"SceneObject '{Name}'";
 }

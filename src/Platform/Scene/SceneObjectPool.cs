@@ -14,6 +14,7 @@ public sealed class SceneObjectPool
     readonly Engine engine;
     readonly Stack<SceneObject> free = new();
 
+    /// <summary>A pool of copies of <paramref name="template"/> in <paramref name="engine"/>, empty until the first copy is taken.</summary>
     public SceneObjectPool(Engine engine, SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -22,6 +23,7 @@ public sealed class SceneObjectPool
         Template = template;
     }
 
+    /// <summary>The object the pool copies.</summary>
     public SceneObject Template { get; }
 
     /// <summary>Copies waiting to be taken.</summary>

@@ -15,6 +15,7 @@ public class Transform
     // When this transform's own values or parent last changed, on its engine's counter.
     int stamp;
 
+    /// <summary>A transform for <paramref name="owner"/>; made by the engine with the object.</summary>
     protected internal Transform(SceneObject owner) => SceneObject = owner;
 
     void Touch() => stamp = ++SceneObject.Engine.transformStamps;
@@ -31,21 +32,29 @@ public class Transform
         }
     }
 
+    /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The parent, or null for a root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>The child at <paramref name="index"/>, in order.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The children in order; do not keep it across a change of the hierarchy.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The place among the parent's children (or among the roots).</summary>
     public int GetSiblingIndex() =>
         Parent != null ? Parent.children.IndexOf(this) : SceneObject.Engine.roots.IndexOf(SceneObject);
 
+    /// <summary>The top of this hierarchy.</summary>
     public Transform Root => Parent == null ? this : Parent.Root;
 
+    /// <summary>Position in the parent's space, in metres.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -56,6 +65,7 @@ public class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -66,6 +76,7 @@ public class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -76,6 +87,7 @@ public class Transform
         }
     }
 
+    /// <see cref="LocalRotation"/> as Euler angles in degrees (see <see cref="Rotation"/>).
     public Vector3 LocalEulerAngles
     {
         get => HoopArcade.Platform.Rotation.ToEuler(localRotation);
@@ -91,6 +103,7 @@ public class Transform
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
         Matrix4x4.CreateTranslation(localPosition);
 
+    /// <summary>From this space to world space.</summary>
     public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
 
     Matrix4x4 passWorld;
@@ -118,21 +131,25 @@ public class Transform
         return ref passWorld;
     }
 
+    /// <summary>From world space to this space.</summary>
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>Position in world space, in metres.</summary>
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <see cref="Rotation"/> as Euler angles in degrees.
     public Vector3 EulerAngles
     {
         get => HoopArcade.Platform.Rotation.ToEuler(Rotation);
@@ -142,30 +159,39 @@ public class Transform
     /// <summary>World scale ignoring shear, as the product of the scales up the chain.</summary>
     public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
 
+    /// <summary>The object's +z (away from the player when unrotated), in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The object's +x in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The object's +y in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A point of this space in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A world point in this space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
+    /// <summary>A direction of this space in world space (rotation only, no scale).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Moves by <paramref name="worldDelta"/> in world space.</summary>
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Turns by Euler degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) =>
         LocalRotation = localRotation * HoopArcade.Platform.Rotation.Euler(eulerDegrees);
 
+    /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Whether <paramref name="other"/> is this transform or above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.Parent)
@@ -228,6 +254,7 @@ public class Transform
         }
     }
 
+    /// <summary>Moves to the end of the parent's children (drawn last on the canvas).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Called after the parent changed; layout rectangles override it.</summary>

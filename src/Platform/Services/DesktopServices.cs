@@ -21,18 +21,21 @@ public sealed class DesktopServices : EngineSystem
     IAnalyticsClient? analytics;
     IUrlOpener? urls;
 
+    /// <summary>The advertising service; the house adverts unless a test put another in its place before the game boots.</summary>
     public IAdvertising Ads
     {
         get => ads ??= new HouseAdvertising(this);
         set => ads = value;
     }
 
+    /// <summary>The leaderboard service; the local one unless replaced before the game boots.</summary>
     public ILeaderboardService Leaderboard
     {
         get => leaderboard ??= new LocalLeaderboard(this);
         set => leaderboard = value;
     }
 
+    /// <summary>The analytics client; the local one unless replaced before the game boots.</summary>
     public IAnalyticsClient Analytics
     {
         get => analytics ??= new LocalAnalytics(DataFolder, () => Engine.Prefs.CanSave);
@@ -80,6 +83,7 @@ public sealed class DesktopServices : EngineSystem
         Engine.AppPaused = covered;
     }
 
+    /// <inheritdoc />
     protected internal override void BeginFrame()
     {
         var now = Now;
@@ -103,6 +107,7 @@ public sealed class DesktopServices : EngineSystem
         }
     }
 
+    /// <inheritdoc />
     protected internal override void EndFrame()
     {
         if (screens.Count == 0) return;
@@ -111,10 +116,4 @@ public sealed class DesktopServices : EngineSystem
         screensCopy.AddRange(screens);
         foreach (var s in screensCopy) s.Upkeep(Engine, Engine.Clock.UnscaledDeltaTime);
     }
-}
-
-public sealed partial class Engine
-{
-    /// <summary>The stand-ins for the phone services.</summary>
-    public DesktopServices Services => GetSystem<DesktopServices>();
 }

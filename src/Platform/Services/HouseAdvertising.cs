@@ -8,13 +8,16 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class HouseAdvertising : IAdvertising
 {
+    /// <summary>The failure text of a load that found no advert.</summary>
     public const string NoFillMessage = "No fill";
+    /// <summary>The failure text of every load while <see cref="FailEveryLoad"/> is set.</summary>
     public const string FailingMessage = "Network error (advert loads are set to fail)";
 
     readonly Random random;
     HouseRewardedVideo? video;
     int nextCreative;
 
+    /// <summary>House adverts drawn on <paramref name="services"/>' screens, with a random source of their own.</summary>
     public HouseAdvertising(DesktopServices services)
     {
         Services = services;
@@ -24,13 +27,16 @@ public sealed class HouseAdvertising : IAdvertising
 
     internal DesktopServices Services { get; }
 
+    /// <summary>The adverts shown, in turn.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives { get; set; } = [new("HOUSE ADVERT", "Your message here", ServiceUi.Accent)];
 
+    /// <summary>How long a load takes, in real seconds.</summary>
     public double LoadSeconds { get; set; } = 1.0;
 
     /// <summary>Chance that a load finds no advert (0 to 1).</summary>
     public double FailureChance { get; set; }
 
+    /// <summary>Every load fails with <see cref="FailingMessage"/> (the command line's switch for trying the failure paths).</summary>
     public bool FailEveryLoad { get; set; }
 
     /// <summary>A full-screen advert shows its close button after this long.</summary>
@@ -39,16 +45,22 @@ public sealed class HouseAdvertising : IAdvertising
     /// <summary>How long the rewarded "video" runs before it pays.</summary>
     public double VideoSeconds { get; set; } = 5.0;
 
+    /// <summary>What a rewarded video grants when watched to the end.</summary>
     public AdReward VideoReward { get; set; } = new("coins", 250);
 
+    /// <summary>The app id given to <see cref="Initialize"/>, or null before it.</summary>
     public string? AppId { get; private set; }
 
+    /// <inheritdoc />
     public void Initialize(string appId) => AppId = appId;
 
+    /// <inheritdoc />
     public IBannerView CreateBanner(string adUnitId) => new HouseBanner(this);
 
+    /// <inheritdoc />
     public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseInterstitial(this);
 
+    /// <inheritdoc />
     public IRewardedVideo RewardedVideo => video ??= new HouseRewardedVideo(this);
 
     internal HouseAdCreative NextCreative()

@@ -15,15 +15,22 @@ public sealed class HouseBanner : IBannerView
         screen = new BannerScreen(ads.Services);
     }
 
+    /// <inheritdoc />
     public event Action? Loaded;
+    /// <inheritdoc />
     public event Action<string>? FailedToLoad;
     // A house banner opens nothing when pressed, so these never fire.
+    /// <inheritdoc />
     public event Action? Opening { add { } remove { } }
+    /// <inheritdoc />
     public event Action? Closed { add { } remove { } }
+    /// <inheritdoc />
     public event Action? LeavingApplication { add { } remove { } }
 
+    /// <summary>Whether the banner is on the screen now.</summary>
     public bool IsShowing => screen.IsOpen;
 
+    /// <inheritdoc />
     public void Load(AdRequest request)
     {
         if (destroyed) return;
@@ -39,13 +46,16 @@ public sealed class HouseBanner : IBannerView
         });
     }
 
+    /// <inheritdoc />
     public void Show()
     {
         if (loaded && !destroyed) screen.Open();
     }
 
+    /// <inheritdoc />
     public void Hide() => screen.Close();
 
+    /// <inheritdoc />
     public void Destroy()
     {
         destroyed = true;
@@ -63,10 +73,13 @@ public sealed class BannerScreen : ServiceScreen
 
     internal BannerScreen(DesktopServices services) : base(services) { }
 
+    /// <inheritdoc />
     public override string Name => "Service Banner";
 
+    /// <inheritdoc />
     public override bool TakesKeys => false;
 
+    /// <inheritdoc />
     protected override void Build(Engine e, SceneObject root)
     {
         var strip = ServiceUi.Rect(e, root.Transform, "Strip", new Vector2(0.5f, 0), new Vector2(0, Height / 2),

@@ -15,15 +15,22 @@ public sealed class HouseInterstitial : IInterstitialAd
         screen = new InterstitialScreen(ads.Services, this);
     }
 
+    /// <inheritdoc />
     public event Action? Loaded;
+    /// <inheritdoc />
     public event Action<string>? FailedToLoad;
+    /// <inheritdoc />
     public event Action? Opening;
+    /// <inheritdoc />
     public event Action? Closed;
     // The card leads nowhere outside the game.
+    /// <inheritdoc />
     public event Action? LeavingApplication { add { } remove { } }
 
+    /// <summary>Whether the advert covers the screen now.</summary>
     public bool IsShowing => screen.IsOpen;
 
+    /// <inheritdoc />
     public void Load(AdRequest request)
     {
         if (destroyed) return;
@@ -39,8 +46,10 @@ public sealed class HouseInterstitial : IInterstitialAd
         });
     }
 
+    /// <inheritdoc />
     public bool IsLoaded() => loaded && !destroyed;
 
+    /// <inheritdoc />
     public void Show()
     {
         if (!IsLoaded() || screen.IsOpen) return;
@@ -52,6 +61,7 @@ public sealed class HouseInterstitial : IInterstitialAd
         ads.Services.Post(() => Opening?.Invoke());
     }
 
+    /// <inheritdoc />
     public void Destroy()
     {
         destroyed = true;
@@ -68,6 +78,7 @@ public sealed class HouseInterstitial : IInterstitialAd
 /// <summary>The card: the advert's picture and words, and a close button that appears after a short wait.</summary>
 public sealed class InterstitialScreen : ServiceScreen
 {
+    /// <summary>Name of the close button's object.</summary>
     public const string CloseName = "Close";
     internal static readonly Vector2 CardSize = new(880, 1320);
 
@@ -81,13 +92,16 @@ public sealed class InterstitialScreen : ServiceScreen
 
     internal InterstitialScreen(DesktopServices services, HouseInterstitial ad) : base(services) => this.ad = ad;
 
+    /// <inheritdoc />
     public override string Name => "Service Interstitial";
 
+    /// <inheritdoc />
     public override bool CoversApp => true;
 
     /// <summary>The close button can be pressed (it appears after the wait).</summary>
     public bool CanClose => shown >= closeAfter;
 
+    /// <inheritdoc />
     protected override void Build(Engine e, SceneObject root)
     {
         ServiceUi.Fill(e, root.Transform, "Scrim", ServiceUi.Scrim);
@@ -118,6 +132,7 @@ public sealed class InterstitialScreen : ServiceScreen
         ServiceUi.Label(e, note.Transform, "Text", "NOW IN THE SHOP", 46, ServiceUi.Sheet, Vector2.Zero, new Vector2(640, 110));
     }
 
+    /// <inheritdoc />
     protected override void Tick(float realDelta)
     {
         shown += realDelta;
@@ -130,6 +145,7 @@ public sealed class InterstitialScreen : ServiceScreen
         }
     }
 
+    /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
         if (input.BackPressed && CanClose) ad.OnClosedByPlayer();

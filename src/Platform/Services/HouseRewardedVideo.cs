@@ -19,17 +19,26 @@ public sealed class HouseRewardedVideo : IRewardedVideo
         screen = new VideoScreen(ads.Services, this);
     }
 
+    /// <inheritdoc />
     public event Action? Loaded;
+    /// <inheritdoc />
     public event Action<string>? FailedToLoad;
+    /// <inheritdoc />
     public event Action? Opened;
+    /// <inheritdoc />
     public event Action? Started;
+    /// <inheritdoc />
     public event Action<AdReward>? Rewarded;
+    /// <inheritdoc />
     public event Action? Closed;
     // The showcase leads nowhere outside the game.
+    /// <inheritdoc />
     public event Action? LeftApplication { add { } remove { } }
 
+    /// <summary>Whether the video covers the screen now.</summary>
     public bool IsShowing => screen.IsOpen;
 
+    /// <inheritdoc />
     public void Load(AdRequest request, string adUnitId)
     {
         if (loaded || loading) return;
@@ -47,8 +56,10 @@ public sealed class HouseRewardedVideo : IRewardedVideo
         });
     }
 
+    /// <inheritdoc />
     public bool IsLoaded() => loaded;
 
+    /// <inheritdoc />
     public void Show()
     {
         if (!loaded || screen.IsOpen) return;
@@ -77,7 +88,9 @@ public sealed class HouseRewardedVideo : IRewardedVideo
 /// <summary>The "video": a bouncing picture over sliding colour bands, the seconds left, and a close button.</summary>
 public sealed class VideoScreen : ServiceScreen
 {
+    /// <summary>Name of the close button's object.</summary>
     public const string CloseName = "Close";
+    /// <summary>The dark backdrop behind the "video".</summary>
     public static readonly Color Backdrop = new(0.04f, 0.04f, 0.07f);
 
     readonly HouseRewardedVideo video;
@@ -91,12 +104,16 @@ public sealed class VideoScreen : ServiceScreen
 
     internal VideoScreen(DesktopServices services, HouseRewardedVideo video) : base(services) => this.video = video;
 
+    /// <inheritdoc />
     public override string Name => "Service Video";
 
+    /// <inheritdoc />
     public override bool CoversApp => true;
 
+    /// <summary>Watched to the end: the reward is paid.</summary>
     public bool Finished => finished;
 
+    /// <summary>Real seconds until the video pays.</summary>
     public double SecondsLeft => Math.Max(0, length - played);
 
     internal void Start(double seconds)
@@ -108,6 +125,7 @@ public sealed class VideoScreen : ServiceScreen
         Open();
     }
 
+    /// <inheritdoc />
     protected override void Build(Engine e, SceneObject root)
     {
         ServiceUi.Fill(e, root.Transform, "Backdrop", Backdrop);
@@ -149,6 +167,7 @@ public sealed class VideoScreen : ServiceScreen
         Tick(0);
     }
 
+    /// <inheritdoc />
     protected override void Tick(float realDelta)
     {
         played += realDelta;
@@ -173,6 +192,7 @@ public sealed class VideoScreen : ServiceScreen
         if (closeCaption != null) closeCaption.Text = finished ? "CLOSE" : "SKIP";
     }
 
+    /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
         if (input.BackPressed) video.OnClosedByPlayer();

@@ -6,11 +6,17 @@ namespace HoopArcade.Platform;
 /// <summary>The service's leaderboard screen: rank, name and score, ten rows a page, the player's rows highlighted, rows a replay proved tagged; Back closes it.</summary>
 public sealed class LeaderboardScreen : ServiceScreen
 {
+    /// <summary>Rows on one page.</summary>
     public const int RowsPerPage = 10;
+    /// <summary>Name of the Back button's object.</summary>
     public const string BackName = "Back";
+    /// <summary>Height of one row, in canvas units.</summary>
     public const float RowHeight = 104;
+    /// <summary>The first row's centre, in canvas units above the screen's middle.</summary>
     public const float FirstRowY = 470;
+    /// <summary>Name of the tag's object on a row whose replay proved its score.</summary>
     public const string VerifiedName = "Verified";
+    /// <summary>What that tag says.</summary>
     public const string VerifiedText = "VERIFIED";
 
     static readonly Color Proven = new(0.12f, 0.58f, 0.32f);
@@ -21,10 +27,13 @@ public sealed class LeaderboardScreen : ServiceScreen
 
     internal LeaderboardScreen(DesktopServices services) : base(services) { }
 
+    /// <inheritdoc />
     public override string Name => "Service Leaderboard";
 
+    /// <summary>The page shown, from 0.</summary>
     public int Page => page;
 
+    /// <summary>Pages of the board shown; at least 1, even for an empty board.</summary>
     public int PageCount => Math.Max(1, (rows.Count + RowsPerPage - 1) / RowsPerPage);
 
     /// <summary>Opens on the page that holds the player's best row, so a fresh score is in sight.</summary>
@@ -43,6 +52,7 @@ public sealed class LeaderboardScreen : ServiceScreen
         else Open();
     }
 
+    /// <inheritdoc />
     protected override void Build(Engine e, SceneObject root)
     {
         ServiceUi.Fill(e, root.Transform, "Sheet", ServiceUi.Sheet);
@@ -101,6 +111,7 @@ public sealed class LeaderboardScreen : ServiceScreen
         Rebuild();
     }
 
+    /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
         if (input.BackPressed) Close();

@@ -13,7 +13,9 @@ public sealed record LeaderboardEntry(string Name, long Score, DateTimeOffset Da
 /// </summary>
 public sealed class LeaderboardTable
 {
+    /// <summary>Rows a board keeps; a score below the last of a full board does not make it.</summary>
     public const int Capacity = 50;
+    /// <summary>Letters in a player's name.</summary>
     public const int NameLength = 3;
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
@@ -23,8 +25,10 @@ public sealed class LeaderboardTable
     /// <summary>The name the player signed in with, or null.</summary>
     public string? Player { get; set; }
 
+    /// <summary>The ids of the boards that hold rows.</summary>
     public IReadOnlyCollection<string> BoardIds => boards.Keys;
 
+    /// <summary>A board's rows, best first; empty for an unknown id.</summary>
     public IReadOnlyList<LeaderboardEntry> Board(string id) => boards.TryGetValue(id, out var rows) ? rows : [];
 
     /// <summary>Adds a score; false when it did not make the board (which then is unchanged).</summary>
@@ -66,6 +70,7 @@ public sealed class LeaderboardTable
         return new string(c);
     }
 
+    /// <summary>The table as the JSON of leaderboard.json (UTF-8).</summary>
     public byte[] ToJson()
     {
         var root = new JsonObject { ["version"] = 1, ["player"] = Player };

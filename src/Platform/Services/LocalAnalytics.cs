@@ -10,7 +10,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class LocalAnalytics : IAnalyticsClient
 {
+    /// <summary>The events' file name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+    /// <summary>Size past which the file is renamed to ".1" and a new one begun.</summary>
     public const long MaxFileBytes = 1 << 20;
     const int MaxInMemory = 10_000;
 
@@ -19,6 +21,8 @@ public sealed class LocalAnalytics : IAnalyticsClient
     readonly List<string> recent = [];
     bool collecting;
 
+    /// <summary>A client writing to <paramref name="folder"/>, or keeping the events in memory when it is null.</summary>
+    /// <param name="folder">The data folder, or null.</param>
     /// <param name="writable">False while another copy of the game holds the folder: events then stay in memory.</param>
     public LocalAnalytics(string? folder, Func<bool>? writable = null)
     {
@@ -26,31 +30,42 @@ public sealed class LocalAnalytics : IAnalyticsClient
         this.writable = writable;
     }
 
+    /// <summary>The events' file, or null without a data folder.</summary>
     public string? FilePath => path;
 
     /// <summary>The lines written this run, oldest first (tests and tools read them).</summary>
     public IReadOnlyList<string> Lines => recent;
 
+    /// <summary>Time stamps of the events; tests fix it.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
+    /// <summary>The user properties set so far; each event line carries them.</summary>
     public Dictionary<string, string> UserProperties { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>As set by <see cref="SetMinimumSessionDuration"/>.</summary>
     public TimeSpan MinimumSessionDuration { get; private set; }
 
+    /// <summary>As set by <see cref="SetSessionTimeoutDuration"/>.</summary>
     public TimeSpan SessionTimeout { get; private set; }
 
     // Nothing to fetch or repair: the client only needs its folder, which the host made. The
     // answer is ready at once, and still reaches the game through the main-thread queue.
+    /// <inheritdoc />
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
+    /// <inheritdoc />
     public void SetAnalyticsCollectionEnabled(bool enabled) => collecting = enabled;
 
+    /// <inheritdoc />
     public void SetUserProperty(string name, string value) => UserProperties[name] = value;
 
+    /// <inheritdoc />
     public void SetMinimumSessionDuration(TimeSpan duration) => MinimumSessionDuration = duration;
 
+    /// <inheritdoc />
     public void SetSessionTimeoutDuration(TimeSpan duration) => SessionTimeout = duration;
 
+    /// <inheritdoc />
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
         if (!collecting) return;

@@ -8,6 +8,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class LocalLeaderboard : ILeaderboardService
 {
+    /// <summary>The boards' file name in the data folder.</summary>
     public const string FileName = "leaderboard.json";
 
     readonly DesktopServices services;
@@ -18,6 +19,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
     bool signedIn, debugLog;
     string? defaultBoard;
 
+    /// <summary>The service of <paramref name="services"/>; reads the stored boards now (a damaged file is kept aside and the boards start empty).</summary>
     public LocalLeaderboard(DesktopServices services)
     {
         this.services = services;
@@ -33,25 +35,34 @@ public sealed class LocalLeaderboard : ILeaderboardService
     /// <summary>Dates of new rows; tests fix it.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
+    /// <summary>The boards as they stand.</summary>
     public LeaderboardTable Table => table;
 
+    /// <summary>The sign-in dialog.</summary>
     public NameEntryScreen NameEntry => nameEntry;
 
+    /// <summary>The leaderboard screen.</summary>
     public LeaderboardScreen Screen => screen;
 
     /// <summary>Where a file that could not be read was kept, if this start found one.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <inheritdoc />
     public void Initialize(bool debugLog) => this.debugLog = debugLog;
 
+    /// <inheritdoc />
     public bool IsAuthenticated => signedIn;
 
+    /// <inheritdoc />
     public string UserName => signedIn ? table.Player ?? "" : "";
 
+    /// <inheritdoc />
     public string UserId => signedIn ? "local-" + table.Player : "";
 
+    /// <inheritdoc />
     public bool IsUnderage => false;
 
+    /// <inheritdoc />
     public void Authenticate(bool silent, Action<bool> done)
     {
         if (signedIn)
@@ -81,6 +92,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
         });
     }
 
+    /// <inheritdoc />
     public void ReportScore(string leaderboardId, long score, Action<bool> done) =>
         services.After(AnswerSeconds, () =>
         {
@@ -107,8 +119,10 @@ public sealed class LocalLeaderboard : ILeaderboardService
         return true;
     }
 
+    /// <inheritdoc />
     public void SetDefaultLeaderboard(string leaderboardId) => defaultBoard = leaderboardId;
 
+    /// <inheritdoc />
     public void ShowLeaderboardUI()
     {
         var board = defaultBoard;

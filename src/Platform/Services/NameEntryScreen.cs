@@ -9,7 +9,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class NameEntryScreen : ServiceScreen
 {
+    /// <summary>The letters and digits a name may use, in the order Up steps through them.</summary>
     public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    /// <summary>Names of the OK and Cancel buttons' objects.</summary>
     public const string OkName = "Ok", CancelName = "Cancel";
     static readonly float[] SlotX = [-230, 0, 230];
 
@@ -21,11 +23,13 @@ public sealed class NameEntryScreen : ServiceScreen
 
     internal NameEntryScreen(DesktopServices services) : base(services) { }
 
+    /// <inheritdoc />
     public override string Name => "Service Sign-in";
 
     /// <summary>The initials as they stand now.</summary>
     public string Current => new(letters);
 
+    /// <summary>The slot being edited, 0 to 2.</summary>
     public int Cursor => cursor;
 
     /// <summary>Opens the dialog; <paramref name="done"/> hears the chosen name, or null when cancelled.</summary>
@@ -42,6 +46,7 @@ public sealed class NameEntryScreen : ServiceScreen
         else Open();
     }
 
+    /// <inheritdoc />
     protected override void Build(Engine e, SceneObject root)
     {
         ServiceUi.Fill(e, root.Transform, "Scrim", ServiceUi.Scrim);
@@ -70,6 +75,7 @@ public sealed class NameEntryScreen : ServiceScreen
         Refresh();
     }
 
+    /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
         if (input.BackPressed)

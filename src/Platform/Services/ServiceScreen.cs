@@ -10,13 +10,16 @@ public abstract class ServiceScreen
     readonly DesktopServices services;
     SceneObject? root;
 
+    /// <summary>A screen drawn through <paramref name="services"/>.</summary>
     protected ServiceScreen(DesktopServices services) => this.services = services;
 
+    /// <summary>The services the screen belongs to.</summary>
     protected DesktopServices Services => services;
 
     /// <summary>Name of the screen's root object on the canvas.</summary>
     public abstract string Name { get; }
 
+    /// <summary>Whether the screen is shown.</summary>
     public bool IsOpen { get; private set; }
 
     /// <summary>The screen's root object while it is shown.</summary>
@@ -28,6 +31,7 @@ public abstract class ServiceScreen
     /// <summary>A modal screen takes the Back key and text-entry keys from the game.</summary>
     public virtual bool TakesKeys => true;
 
+    /// <summary>Shows the screen in front of everything; does nothing when it is open. Main thread.</summary>
     public void Open()
     {
         if (IsOpen) return;
@@ -36,6 +40,7 @@ public abstract class ServiceScreen
         Upkeep(services.Engine, 0);
     }
 
+    /// <summary>Takes the screen away and removes its objects; does nothing when it is closed.</summary>
     public void Close()
     {
         if (!IsOpen) return;

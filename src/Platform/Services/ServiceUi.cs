@@ -8,14 +8,22 @@ namespace HoopArcade.Platform;
 /// </summary>
 public static class ServiceUi
 {
+    /// <summary>Background of a dialog.</summary>
     public static readonly Color Sheet = new(0.97f, 0.97f, 0.99f);
+    /// <summary>Body text.</summary>
     public static readonly Color Text = new(0.12f, 0.13f, 0.18f);
+    /// <summary>Secondary text.</summary>
     public static readonly Color Muted = new(0.42f, 0.44f, 0.52f);
+    /// <summary>Buttons and headers.</summary>
     public static readonly Color Accent = new(0.10f, 0.45f, 0.91f);
+    /// <summary>The player's own rows and the edited letter.</summary>
     public static readonly Color Highlight = new(1f, 0.93f, 0.55f);
+    /// <summary>The dimmed layer over the game behind a dialog.</summary>
     public static readonly Color Scrim = new(0.02f, 0.02f, 0.05f, 0.78f);
+    /// <summary>Lines between rows.</summary>
     public static readonly Color Divider = new(0.86f, 0.87f, 0.91f);
 
+    /// <summary>A canvas object under <paramref name="parent"/>, anchored at <paramref name="anchor"/>, of <paramref name="size"/> at <paramref name="position"/>.</summary>
     public static SceneObject Rect(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = e.CreateUiObject(name, parent);
@@ -26,6 +34,7 @@ public static class ServiceUi
         return o;
     }
 
+    /// <summary>A canvas object filling <paramref name="parent"/>, painted <paramref name="colour"/>; by default it catches the pointer, so nothing below is pressed.</summary>
     public static SceneObject Fill(Engine e, Transform parent, string name, Color colour, bool catchesPointer = true)
     {
         var o = e.CreateUiObject(name, parent);
@@ -38,6 +47,7 @@ public static class ServiceUi
         return o;
     }
 
+    /// <summary>Gives <paramref name="o"/> an image of <paramref name="colour"/> and <paramref name="shape"/>.</summary>
     public static Image Paint(SceneObject o, Color colour, ImageShape shape = ImageShape.RoundedRect, bool catchesPointer = false, float radius = 28)
     {
         var img = o.AddComponent<Image>();
@@ -48,6 +58,7 @@ public static class ServiceUi
         return img;
     }
 
+    /// <summary>A text label in a box of <paramref name="box"/> centred at <paramref name="position"/>.</summary>
     public static TextLabel Label(Engine e, Transform parent, string name, string text, int size, Color colour, Vector2 position, Vector2 box,
         TextAlign align = TextAlign.MiddleCenter)
     {

@@ -21,11 +21,13 @@ public sealed class Vibration : EngineSystem
     /// <summary>How many vibrations were asked for (tests read it).</summary>
     public int Count { get; private set; }
 
+    /// <summary>The length of the last vibration asked for.</summary>
     public int LastMilliseconds { get; private set; }
 
     /// <summary>Off for players who asked for less motion: vibrations are still counted, the camera stays put.</summary>
     public bool NudgeCamera { get; set; } = true;
 
+    /// <summary>Nudges the camera for a moment (at least about 90 ms); a desktop has no motor. Zero or less does nothing.</summary>
     public void Vibrate(int milliseconds)
     {
         if (milliseconds <= 0) return;
@@ -35,8 +37,10 @@ public sealed class Vibration : EngineSystem
         remaining = Math.Max(remaining, Math.Max(milliseconds / 1000f, 0.09f));
     }
 
+    /// <summary>Takes the nudge back before the frame runs, so game code never sees it.</summary>
     protected internal override void BeginFrame() => Undo();
 
+    /// <summary>Puts this frame's nudge on the camera just before drawing.</summary>
     protected internal override void LateFrame()
     {
         if (remaining <= 0) return;
@@ -59,9 +63,4 @@ public sealed class Vibration : EngineSystem
         if (!nudged.SceneObject.IsDestroyed) nudged.LocalPosition -= offset;
         nudged = null;
     }
-}
-
-public sealed partial class Engine
-{
-    public Vibration Vibration => GetSystem<Vibration>();
 }

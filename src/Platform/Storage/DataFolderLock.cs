@@ -7,9 +7,10 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
+    /// <summary>The lock file's name inside the data folder; it holds nothing, only its lock matters.</summary>
     public const string FileName = "folder.lock";
 
-    static readonly Dictionary<string, (FileStream Stream, int Users)> held = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, (FileStream Stream, int Users)> Held = new(StringComparer.Ordinal);
 
     readonly string key;
     bool released;
@@ -22,11 +23,11 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder)
     {
         var path = Path.Combine(Path.GetFullPath(folder), FileName);
-        lock (held)
+        lock (Held)
         {
-            if (held.TryGetValue(path, out var h))
+            if (Held.TryGetValue(path, out var h))
             {
-                held[path] = (h.Stream, h.Users + 1);
+                Held[path] = (h.Stream, h.Users + 1);
                 return new DataFolderLock(path);
             }
             FileStream stream;
@@ -39,7 +40,7 @@ public sealed class DataFolderLock : IDisposable
             {
                 return null;
             }
-            held[path] = (stream, 1);
+            Held[path] = (stream, 1);
             return new DataFolderLock(path);
         }
     }
@@ -47,19 +48,20 @@ public sealed class DataFolderLock : IDisposable
     // EWOULDBLOCK (11 on Linux, 35 on the BSDs): the lock is held elsewhere; other errors are the folder's.
     static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35;
 
+    /// <summary>Lets the lock go once the last store of this process that shares it is done; the file stays.</summary>
     public void Dispose()
     {
         if (released) return;
         released = true;
-        lock (held)
+        lock (Held)
         {
-            if (!held.TryGetValue(key, out var h)) return;
+            if (!Held.TryGetValue(key, out var h)) return;
             if (h.Users > 1)
             {
-                held[key] = (h.Stream, h.Users - 1);
+                Held[key] = (h.Stream, h.Users - 1);
                 return;
             }
-            held.Remove(key);
+            Held.Remove(key);
             h.Stream.Dispose();
         }
     }

@@ -13,6 +13,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
+    /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "preferences.json";
 
     const double FirstRetrySeconds = 1;
@@ -65,6 +66,7 @@ public sealed class PreferencesStore : IDisposable
         Load();
     }
 
+    /// <summary>The file the store is kept in, or null for a store in memory only.</summary>
     public string? FilePath => path;
 
     /// <summary>Something changed since the last write.</summary>
@@ -85,12 +87,16 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>The next fault to tell the player about; each kind comes out once per run of the game.</summary>
     public bool TryTakeNotice(out StorageFault fault) => notices.TryDequeue(out fault);
 
+    /// <summary>The number stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") => texts.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Whether anything is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
 
+    /// <summary>Stores a number; it reaches the disk at the end of the frame.</summary>
     public void SetInt(string key, int value)
     {
         texts.Remove(key);
@@ -99,6 +105,7 @@ public sealed class PreferencesStore : IDisposable
         IsDirty = true;
     }
 
+    /// <summary>Stores a text; it reaches the disk at the end of the frame.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -108,11 +115,13 @@ public sealed class PreferencesStore : IDisposable
         IsDirty = true;
     }
 
+    /// <summary>Forgets <paramref name="key"/>.</summary>
     public void DeleteKey(string key)
     {
         if (ints.Remove(key) | texts.Remove(key)) IsDirty = true;
     }
 
+    /// <summary>Forgets every key.</summary>
     public void DeleteAll()
     {
         if (ints.Count + texts.Count == 0) return;

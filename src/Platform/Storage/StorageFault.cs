@@ -3,6 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>Why the preferences are not (all) on disk; the game tells the player once per kind.</summary>
 public enum StorageFault
 {
+    /// <summary>Everything is saved.</summary>
     None,
 
     /// <summary>Writes fail for lack of space; progress is kept in memory and saving is retried.</summary>

@@ -3,7 +3,23 @@ using System.Runtime.InteropServices;
 namespace HoopArcade.Platform;
 
 /// <summary>What kind of entry a path names, seen through any symbolic links.</summary>
-public enum FileKind { Missing, Regular, Directory, NamedPipe, Device, Socket, Other }
+public enum FileKind
+{
+    /// <summary>Nothing there, or a link that leads nowhere.</summary>
+    Missing,
+    /// <summary>A regular file: the only kind the game reads.</summary>
+    Regular,
+    /// <summary>A folder.</summary>
+    Directory,
+    /// <summary>A FIFO: opening it would block until a writer comes.</summary>
+    NamedPipe,
+    /// <summary>A character or block device.</summary>
+    Device,
+    /// <summary>A socket.</summary>
+    Socket,
+    /// <summary>Anything else, or the type could not be read.</summary>
+    Other,
+}
 
 /// <summary>The few POSIX calls .NET does not offer: an entry's type without opening it, and a folder flush.</summary>
 static partial class UnixFiles

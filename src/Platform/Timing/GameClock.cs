@@ -31,18 +31,22 @@ public sealed class GameClock
     /// <summary>Scaled seconds since the host started.</summary>
     public float Time => (float)TimeAsDouble;
 
+    /// <see cref="Time"/> at full precision, for sums over long runs.
     public double TimeAsDouble { get; private set; }
 
     /// <summary>Unscaled seconds since the host started.</summary>
     public float RealTimeSinceStartup => (float)RealTimeAsDouble;
 
+    /// <see cref="RealTimeSinceStartup"/> at full precision.
     public double RealTimeAsDouble { get; private set; }
 
+    /// <summary>Frames begun since the host started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>True while the engine runs physics-step calls, so that <see cref="DeltaTime"/> is the step length there.</summary>
     public bool InPhysicsStep { get; internal set; }
 
     double fixedAccumulator;

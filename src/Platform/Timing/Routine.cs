@@ -11,27 +11,34 @@ public abstract class WaitInstruction
 /// <summary>Waits a number of seconds of scaled time (it stands still at time scale 0).</summary>
 public sealed class WaitSeconds(float seconds) : WaitInstruction
 {
+    /// <summary>Seconds of scaled time to wait.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
 public sealed class WaitRealSeconds(float seconds) : WaitInstruction
 {
+    /// <summary>Seconds of real time to wait.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits until a condition holds, checked once a frame.</summary>
 public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
 {
+    /// <summary>Checked once a frame, on the main thread, after the frame calls; the routine resumes in the frame it first returns true.</summary>
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>Short ways to make the waits a routine yields: <c>yield return Wait.Seconds(1);</c>. Each call makes a new object, so a routine that waits in a loop should keep its wait in a field.</summary>
 public static class Wait
 {
+    /// <summary>Waits <paramref name="seconds"/> of scaled time.</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds);
 
+    /// <summary>Waits <paramref name="seconds"/> of real time.</summary>
     public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
 
+    /// <summary>Waits until <paramref name="condition"/> holds.</summary>
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
 
@@ -55,10 +62,13 @@ public sealed class Routine
         stack.Push(body);
     }
 
+    /// <summary>The component that started the routine; the routine ends with it.</summary>
     public Component Host { get; }
 
+    /// <summary>False once the routine's code ended or it was stopped; a stopped routine never runs again.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Ends the routine before its next step; code after its current wait never runs. Safe to call twice, and from the routine itself.</summary>
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs the routine up to its next wait. Returns false when it has ended.</summary>
@@ -127,6 +137,7 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
+    /// <summary>Routines still running; ended ones leave the list at the end of the frame.</summary>
     public int Count => routines.Count;
 
     internal Routine Start(Component host, IEnumerator body)

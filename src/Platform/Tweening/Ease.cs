@@ -3,14 +3,35 @@ namespace HoopArcade.Platform;
 /// <summary>The curve a tween follows from its start value (0) to its end value (1).</summary>
 public enum Ease
 {
+    /// <summary>Constant speed.</summary>
     Linear,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InSine, OutSine, InOutSine,
-    InBack, OutBack,
+    /// <summary>Starts slow (t²).</summary>
+    InQuad,
+    /// <summary>Ends slow.</summary>
+    OutQuad,
+    /// <summary>Slow at both ends.</summary>
+    InOutQuad,
+    /// <summary>Starts slower than <see cref="InQuad"/> (t³).</summary>
+    InCubic,
+    /// <summary>Ends slower than <see cref="OutQuad"/>.</summary>
+    OutCubic,
+    /// <summary>Slow at both ends, cubic.</summary>
+    InOutCubic,
+    /// <summary>A quarter sine wave, gentle start.</summary>
+    InSine,
+    /// <summary>A quarter sine wave, gentle end.</summary>
+    OutSine,
+    /// <summary>Half a sine wave, gentle at both ends.</summary>
+    InOutSine,
+    /// <summary>Backs up a little before it goes (dips below 0).</summary>
+    InBack,
+    /// <summary>Overshoots a little, then settles (rises above 1).</summary>
+    OutBack,
+    /// <summary>Lands with bounces, like a dropped ball.</summary>
     OutBounce,
 }
 
+/// <summary>Evaluates the <see cref="Ease"/> curves; pure functions, safe from any thread.</summary>
 public static class EaseCurves
 {
     /// <summary>The eased value of progress <paramref name="t"/> (clamped to 0..1); 0 and 1 map to themselves.</summary>

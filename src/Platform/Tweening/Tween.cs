@@ -34,6 +34,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Follows <paramref name="ease"/> instead of a straight line (<see cref="Ease.Linear"/>).</summary>
     public Tween SetEase(Ease ease)
     {
         if (Live is { } s) s.ease = ease;
@@ -59,13 +60,18 @@ public readonly struct Tween : IEquatable<Tween>
         if (Live is { } s) s.system.CompleteNow(s);
     }
 
+    /// <summary>The same tween run: the same slot and the same generation.</summary>
     public bool Equals(Tween other) => state == other.state && generation == other.generation;
 
+    /// <inheritdoc />
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
 
+    /// <inheritdoc />
     public override int GetHashCode() => HashCode.Combine(state, generation);
 
+    /// <summary>Handles of the same tween run.</summary>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 
+    /// <summary>Handles of different tween runs.</summary>
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

@@ -146,6 +146,7 @@ public sealed class TweenSystem : EngineSystem
         _ => 5,
     };
 
+    /// <summary>Advances every tween after the frame's routines; completion calls run here, on the main thread.</summary>
     protected internal override void LateFrame()
     {
         var clock = Engine.Clock;
@@ -252,14 +253,14 @@ public sealed class TweenSystem : EngineSystem
     }
 }
 
-internal enum TweenKind
+enum TweenKind
 {
     MoveLocal, MoveWorld, MoveAnchored, RotateWorld, RotateLocal, Scale,
     ImageAlpha, TextAlpha, GroupAlpha, ImageColor, TextColor, Value,
 }
 
 /// <summary>One pooled tween slot; <see cref="generation"/> tells old handles apart from the slot's next use.</summary>
-internal sealed class TweenState(TweenSystem system)
+sealed class TweenState(TweenSystem system)
 {
     internal readonly TweenSystem system = system;
     internal int generation;

@@ -17,12 +17,16 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>Whether the button takes presses; a non-interactable button still covers what lies below.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button was pressed and released over itself; runs on the main thread, in the frame of the release.</summary>
     public event Action? Click;
 
+    /// <summary>The pointer went down on the button.</summary>
     public event Action? PointerDown;
 
+    /// <summary>The pointer that went down on the button was released, wherever it is.</summary>
     public event Action? PointerUp;
 
     /// <summary>Active, enabled, interactable, and not locked or hidden by a group above.</summary>

@@ -47,21 +47,21 @@ public sealed partial class CanvasSystem
         Rlgl.DisableBackfaceCulling();
         foreach (var n in nodes)
         {
-            var m = flip * n.toRoot * toWindow;
+            var m = flip * n.ToRoot * toWindow;
             var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
             if (pixelScale < 1e-4f) continue;
             Rlgl.PushMatrix();
             MultMatrix(m);
-            var comps = n.obj.components;
+            var comps = n.Obj.components;
             for (var i = 0; i < comps.Count; i++)
             {
                 switch (comps[i])
                 {
                     case Image img when img.Enabled:
-                        DrawImage(img, n.rect, n.alpha, pixelScale);
+                        DrawImage(img, n.Rect, n.Alpha, pixelScale);
                         break;
                     case TextLabel label when label.Enabled:
-                        DrawText(label, n.rect, n.alpha, pixelScale, TextScale);
+                        DrawText(label, n.Rect, n.Alpha, pixelScale, TextScale);
                         break;
                 }
             }

@@ -20,7 +20,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
 {
+    /// <summary>Width of the canvas in canvas units, whatever the window's size.</summary>
     public const float ReferenceWidth = VirtualScreen.Width;
+    /// <summary>Height of the canvas in canvas units.</summary>
     public const float ReferenceHeight = VirtualScreen.Height;
 
     /// <summary>At or below this opacity a thing counts as invisible: it neither draws nor catches the pointer.</summary>
@@ -44,8 +46,10 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
     /// <summary>Texts smaller than <see cref="LargeTextLimit"/> are drawn this much larger (up to that limit); 1 is as laid out.</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>Texts at or above this size are drawn from the large font atlas.</summary>
     public const float LargeTextLimit = 84f;
 
+    /// <summary>Whether the canvas root exists (it is made on first use and again after a load removed it).</summary>
     public bool HasRoot => root != null && !root.SceneObject.IsDestroying && !root.SceneObject.IsDestroyed;
 
     /// <summary>The pointer is over an image that catches it (so a press there belongs to the canvas).</summary>
@@ -94,6 +98,7 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
         return HitNode(ScreenToCanvas(screen));
     }
 
+    /// <summary>Hit-tests the pointer and sends the buttons their presses, before the frame calls.</summary>
     protected internal override void BeginFrame()
     {
         if (!HasRoot)
@@ -142,9 +147,9 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
-            if (!n.catchesPointer) continue;
-            if (!Matrix3x2.Invert(n.toRoot, out var inv)) continue;
-            if (n.rect.Contains(Vector2.Transform(p, inv))) return n.obj;
+            if (!n.CatchesPointer) continue;
+            if (!Matrix3x2.Invert(n.ToRoot, out var inv)) continue;
+            if (n.Rect.Contains(Vector2.Transform(p, inv))) return n.Obj;
         }
         return null;
     }
@@ -221,11 +226,12 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
         return false;
     }
 
+    /// <summary>Frees the canvas's textures and fonts; needs the window's GL context when a window drew them.</summary>
     protected internal override void Shutdown()
     {
         ReleaseTextures();
         Fonts.UnloadAll();
     }
 
-    readonly record struct Node(SceneObject obj, Matrix3x2 toRoot, UiRect rect, float alpha, bool catchesPointer);
+    readonly record struct Node(SceneObject Obj, Matrix3x2 ToRoot, UiRect Rect, float Alpha, bool CatchesPointer);
 }

@@ -15,8 +15,8 @@ public static class Fonts
     /// <summary>Average advance of the bold sans per letter, as a share of the font size (for headless measuring).</summary>
     public const float ApproxAdvance = 0.62f;
 
-    static readonly Font[] loaded = new Font[Buckets.Length];
-    static readonly bool[] tried = new bool[Buckets.Length];
+    static readonly Font[] Loaded = new Font[Buckets.Length];
+    static readonly bool[] Tried = new bool[Buckets.Length];
     static string? systemFontPath;
     static bool searched;
 
@@ -41,7 +41,7 @@ public static class Fonts
     public static bool CanLoad => Raylib.IsWindowReady();
 
     /// <summary>The font for text drawn <paramref name="pixelSize"/> pixels high on the screen. Needs a window.</summary>
-    public static Font Get(int pixelSize) => loaded[Load(BucketOf(pixelSize))];
+    public static Font Get(int pixelSize) => Loaded[Load(BucketOf(pixelSize))];
 
     internal static int BucketOf(int pixelSize)
     {
@@ -53,9 +53,9 @@ public static class Fonts
     /// <summary>Loads bucket i if needed and returns it.</summary>
     internal static int Load(int i)
     {
-        if (tried[i]) return i;
+        if (Tried[i]) return i;
         if (!CanLoad) throw new InvalidOperationException("Fonts can only be loaded once a window is open.");
-        tried[i] = true;
+        Tried[i] = true;
         Font font = default;
         var path = SystemFontPath;
         if (path != null)
@@ -66,7 +66,7 @@ public static class Fonts
         if (font.Texture.Id == 0)
         {
             font = Raylib.GetFontDefault();
-            isDefault[i] = true;
+            IsDefault[i] = true;
         }
         else if (i == 0)
         {
@@ -78,11 +78,11 @@ public static class Fonts
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        loaded[i] = font;
+        Loaded[i] = font;
         return i;
     }
 
-    static readonly bool[] isDefault = new bool[Buckets.Length];
+    static readonly bool[] IsDefault = new bool[Buckets.Length];
 
     /// <summary>Printable ASCII and Latin-1, enough for the game's texts and player names.</summary>
     static readonly int[] Codepoints = MakeCodepoints();
@@ -100,8 +100,8 @@ public static class Fonts
     {
         if (line.Length == 0) return 0f;
         for (var i = Buckets.Length - 1; i >= 0; i--)
-            if (tried[i] && !isDefault[i])
-                return Raylib.MeasureTextEx(loaded[i], line, fontSize, fontSize * Spacing).X;
+            if (Tried[i] && !IsDefault[i])
+                return Raylib.MeasureTextEx(Loaded[i], line, fontSize, fontSize * Spacing).X;
         return line.Length * fontSize * ApproxAdvance;
     }
 
@@ -117,10 +117,10 @@ public static class Fonts
         for (var i = 0; i < Buckets.Length; i++)
         {
             // Checked in this order so that headless runs never call into the native library.
-            if (tried[i] && !isDefault[i] && CanLoad) Raylib.UnloadFont(loaded[i]);
-            tried[i] = false;
-            isDefault[i] = false;
-            loaded[i] = default;
+            if (Tried[i] && !IsDefault[i] && CanLoad) Raylib.UnloadFont(Loaded[i]);
+            Tried[i] = false;
+            IsDefault[i] = false;
+            Loaded[i] = default;
         }
     }
 }

@@ -3,6 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>How an image without a sprite is shaped (a sprite always fills its rectangle).</summary>
 public enum ImageShape
 {
+    /// <summary>A plain rectangle.</summary>
     Rect,
     /// <summary>Corners rounded by <see cref="Image.CornerRadius"/>.</summary>
     RoundedRect,
@@ -19,13 +20,16 @@ public enum ImageShape
 /// </summary>
 public sealed class Image : Component
 {
+    /// <summary>The picture shown, stretched over the rectangle; null draws <see cref="Shape"/> in <see cref="Color"/>.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>The shape drawn when there is no sprite.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rect;
 
     /// <summary>Corner radius in canvas units, for <see cref="ImageShape.RoundedRect"/>.</summary>
     public float CornerRadius { get; set; } = 24f;
 
+    /// <summary>Fill colour, or the tint of the sprite.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Takes part in hit testing: the top-most such image under the pointer gets the press.</summary>
@@ -37,6 +41,7 @@ public sealed class Image : Component
     /// <summary>Outline drawn along the shape's edge, inside it; no outline at width 0.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>Colour of the outline, when it has one.</summary>
     public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Opacity of <see cref="Color"/>, what fades change.</summary>

@@ -163,6 +163,7 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>Copies the anchors, pivot, size and offsets too.</summary>
     protected internal override void CopyTo(Transform other)
     {
         base.CopyTo(other);

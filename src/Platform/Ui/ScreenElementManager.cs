@@ -16,6 +16,7 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class ScreenElementManager : EngineSystem
 {
+    /// <summary>The category of screen elements that name none.</summary>
     public const string DefaultCategory = "Uncategorized";
 
     /// <summary>Prefix of an element's object name.</summary>
@@ -146,6 +147,7 @@ public sealed class ScreenElementManager : EngineSystem
         }
     }
 
+    /// <summary>Forgets the elements whose objects were removed this frame.</summary>
     protected internal override void EndFrame()
     {
         if (entries.Count > 0) Prune();

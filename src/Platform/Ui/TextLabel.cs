@@ -6,9 +6,24 @@ namespace HoopArcade.Platform;
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAlign
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>Top edge, left.</summary>
+    UpperLeft,
+    /// <summary>Top edge, centred.</summary>
+    UpperCenter,
+    /// <summary>Top edge, right.</summary>
+    UpperRight,
+    /// <summary>Middle, left.</summary>
+    MiddleLeft,
+    /// <summary>Middle, centred.</summary>
+    MiddleCenter,
+    /// <summary>Middle, right.</summary>
+    MiddleRight,
+    /// <summary>Bottom edge, left.</summary>
+    LowerLeft,
+    /// <summary>Bottom edge, centred.</summary>
+    LowerCenter,
+    /// <summary>Bottom edge, right.</summary>
+    LowerRight,
 }
 
 /// <summary>
@@ -26,6 +41,7 @@ public sealed class TextLabel : Component
     internal int measuredForFont = -1;
     internal float measuredForSize = -1f;
 
+    /// <summary>The text shown; setting the same text again costs nothing, so a frame call may set it every frame.</summary>
     public string Text
     {
         get => text;
@@ -41,13 +57,16 @@ public sealed class TextLabel : Component
     /// <summary>Height of a line's capital letters and more, in canvas units.</summary>
     public int FontSize { get; set; } = 60;
 
+    /// <summary>Colour of the letters.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
     /// <summary>A rim of <see cref="OutlineColor"/> around each letter.</summary>
     public bool Outline { get; set; }
 
+    /// <summary>Colour of the outline, when it has one.</summary>
     public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Width of the outline, in canvas units.</summary>
@@ -56,6 +75,7 @@ public sealed class TextLabel : Component
     /// <summary>A copy of the text in <see cref="ShadowColor"/>, offset down and right.</summary>
     public bool Shadow { get; set; }
 
+    /// <summary>Colour of the drop shadow, when it has one.</summary>
     public Color ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
 
     /// <summary>Shadow offset in canvas units (x right, y up).</summary>
@@ -123,6 +143,7 @@ public sealed class TextLabel : Component
         return (lines, utf8);
     }
 
+    /// <summary>A copy gets text buffers of its own.</summary>
     protected internal override void OnCopied()
     {
         // The copy must not share its measured widths with its template.

@@ -1,17 +1,15 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Audio;
 
 public class BeatSyncTests
 {
     sealed class CountingSyncer : AudioSyncer
     {
-        public int beats;
+        public int Beats;
 
         public override void OnBeat()
         {
             base.OnBeat();
-            beats++;
+            Beats++;
         }
     }
 
@@ -29,7 +27,7 @@ public class BeatSyncTests
             host.Step();
         }
         AudioSpectrum.spectrumValue = 0;
-        return syncer.beats;
+        return syncer.Beats;
     }
 
     [Theory]

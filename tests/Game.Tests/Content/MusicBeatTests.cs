@@ -1,5 +1,3 @@
-using HoopArcade.Platform;
-
 namespace HoopArcade.Game.Tests.Content;
 
 /// <summary>

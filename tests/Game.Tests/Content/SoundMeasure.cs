@@ -1,9 +1,7 @@
-using HoopArcade.Platform;
-
 namespace HoopArcade.Game.Tests.Content;
 
 /// <summary>Measurements of a clip's sound, for checks that a recipe makes what it names.</summary>
-internal static class SoundMeasure
+static class SoundMeasure
 {
     /// <summary>Energy-weighted mean frequency of the first channel, over windows of 2048 samples.</summary>
     public static double Centroid(AudioClip clip)

@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Data;
 
 /// <summary>The game under storage faults: it plays on, keeps progress in memory and says why once.</summary>

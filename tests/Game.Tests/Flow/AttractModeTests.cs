@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Flow;
 
 public class AttractModeTests
@@ -58,7 +56,7 @@ public class AttractModeScoringTests
         Assert.Equal(1, f.Score.combo);
 
         // Once the player throws the show's ball, it scores like any other.
-        f.Host.StepUntil(() => AutoPlayer.PickBall(f.Engine) == f.Balls[showBall], 600);
+        f.Host.StepUntil(() => AutoPlayer.PickBall() == f.Balls[showBall], 600);
         f.Flick(f.Balls[showBall], new Vector2(540, 1000));
         Assert.False(f.Balls[showBall].GetComponent<Ball>()!.thrownByShow);
         f.Host.StepSeconds(2);

@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Flow;
 
 /// <summary>The keyboard and the game-over panel as a desktop player meets them.</summary>
@@ -18,7 +16,7 @@ public class DesktopTests
         f.Host.StepUntilInputDone();
     }
 
-    static SceneObject? Ring(GameFixture f) => KeyboardFocus.instance!.Focused?.SceneObject;
+    static SceneObject? Ring() => KeyboardFocus.instance!.Focused?.SceneObject;
 
     [Fact]
     public void Enter_presses_the_main_button_and_arrows_move_a_visible_focus_over_the_top_screen_only()
@@ -26,13 +24,13 @@ public class DesktopTests
         using var f = new GameFixture();
         // Nothing focused: an arrow first lands on the screen's main button.
         Key(f, Keys.Down);
-        Assert.Same(f.Ui.btnPlay, Ring(f));
+        Assert.Same(f.Ui.btnPlay, Ring());
         Assert.NotNull(f.Engine.Find("FocusRing"));
         Key(f, Keys.Down);
-        var below = Ring(f);
+        var below = Ring();
         Assert.True(below == f.Ui.btnShop || below == f.Ui.btnSetting);
         Key(f, Keys.Right);
-        Assert.Same(f.Ui.btnSetting, Ring(f));
+        Assert.Same(f.Ui.btnSetting, Ring());
 
         Key(f, Keys.Confirm);
         f.Host.StepSeconds(0.3f);
@@ -41,12 +39,12 @@ public class DesktopTests
         for (var i = 0; i < 6; i++)
         {
             Key(f, i % 2 == 0 ? Keys.Down : Keys.Left);
-            Assert.NotSame(f.Ui.btnPlay, Ring(f));
-            Assert.True(Ring(f)!.Transform.IsChildOf(f.Engine.Screens.Get("SETTING_UI")!.Transform));
+            Assert.NotSame(f.Ui.btnPlay, Ring());
+            Assert.True(Ring()!.Transform.IsChildOf(f.Engine.Screens.Get("SETTING_UI")!.Transform));
         }
         // A pointer press hides the focus; Enter then presses the dialog's main button (Back).
         f.Host.Click(10, 10);
-        Assert.Null(Ring(f));
+        Assert.Null(Ring());
         Key(f, Keys.Confirm);
         f.Host.StepSeconds(0.3f);
         Assert.False(f.Showing("SETTING_UI"));
@@ -70,8 +68,8 @@ public class DesktopTests
         Assert.Equal(1, balls.selectecPanID);
         // Up to the tabs: there the side arrows move the focus and leave the strip alone.
         var shop = ShopController.instance!;
-        for (var i = 0; i < 8 && Ring(f) != shop.btnMachineTab; i++) Key(f, Keys.Up);
-        Assert.Same(shop.btnMachineTab, Ring(f));
+        for (var i = 0; i < 8 && Ring() != shop.btnMachineTab; i++) Key(f, Keys.Up);
+        Assert.Same(shop.btnMachineTab, Ring());
         Key(f, Keys.Confirm);
         f.Host.Step();
         var cabinets = f.Engine.FindComponent<ScrollView2>()!;

@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Flow;
 
 public class ScreenFlowTests

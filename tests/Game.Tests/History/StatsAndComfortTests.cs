@@ -22,7 +22,7 @@ public sealed class StatsAndComfortTests : IDisposable
         f.Host.StepSeconds(0.4f);
 
         var stats = StatsScreen.instance!;
-        Assert.True(f.Showing(StatsScreen.ScreenName));
+        Assert.True(f.Showing(ScreenNames.Stats));
         Assert.False(f.Showing("START_UI"));
         Assert.Equal(runs == 0, stats.empty!.SceneObject.ActiveSelf);
         Assert.Equal(runs > 0, stats.charts!.ActiveSelf);
@@ -41,7 +41,7 @@ public sealed class StatsAndComfortTests : IDisposable
 
         f.Host.PressBack();
         f.Host.StepSeconds(0.4f);
-        Assert.False(f.Showing(StatsScreen.ScreenName));
+        Assert.False(f.Showing(ScreenNames.Stats));
         Assert.True(f.Showing("START_UI"));
         Assert.False(f.Ui.IsQuitOpen);
     }
@@ -78,11 +78,11 @@ public sealed class StatsAndComfortTests : IDisposable
         f.Host.StepSeconds(0.3f);
         f.Click(f.FindUi("SETTING_UI/Card/Comfort"));
         f.Host.StepSeconds(0.3f);
-        Assert.True(f.Showing(GameplayScene.ComfortScreenName));
+        Assert.True(f.Showing(ScreenNames.Comfort));
 
         foreach (var (row, key) in new[] { ("ReducedMotion", ComfortSettings.ReducedMotionKey), ("LargerText", ComfortSettings.LargerTextKey), ("SafeColours", ComfortSettings.SafeColoursKey) })
         {
-            f.Click(f.FindUi($"{GameplayScene.ComfortScreenName}/Card/{row}/Track"));
+            f.Click(f.FindUi($"{ScreenNames.Comfort}/Card/{row}/Track"));
             f.Host.StepSeconds(0.2f);
             Assert.Equal(1, f.Host.Prefs.GetInt(key));
         }
@@ -92,7 +92,7 @@ public sealed class StatsAndComfortTests : IDisposable
         Assert.NotEqual(flameAtStart, flame.StartColor);
 
         // A perfect basket still counts the vibration but leaves the camera where it was.
-        f.Click(f.FindUi($"{GameplayScene.ComfortScreenName}/Card/Back"));
+        f.Click(f.FindUi($"{ScreenNames.Comfort}/Card/Back"));
         f.Click(f.Ui.btnBackInSetting!);
         f.StartRun();
         var cam = f.Engine.Rendering.MainCamera.Transform;

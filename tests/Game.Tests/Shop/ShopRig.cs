@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Shop;
 
 /// <summary>A headless game with the shop open on its ball tab, and the moves a player makes in it.</summary>

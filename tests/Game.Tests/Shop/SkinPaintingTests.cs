@@ -1,5 +1,4 @@
 using System.Globalization;
-using HoopArcade;
 
 namespace HoopArcade.Game.Tests.Shop;
 

@@ -1,5 +1,3 @@
-using HoopArcade.Platform;
-
 namespace HoopArcade.Game.Tests.Toolkit;
 
 public class CountdownTests
@@ -210,11 +208,11 @@ public class CountdownTests
 
     sealed class SlowStart : Countdown
     {
-        public int restarts;
+        public int Restarts;
 
         public override Countdown RestartCountdown()
         {
-            restarts++;
+            Restarts++;
             base.RestartCountdown();
             return SetDelay(1f);
         }
@@ -234,11 +232,11 @@ public class CountdownTests
         timer.SetCountdownAttributes(0f).SetAutoRestart();
 
         rig.Host.Step();
-        Assert.Equal(("done", 1, true), (timer.countdownName, timer.restarts, timer.delayingStart));
+        Assert.Equal(("done", 1, true), (timer.countdownName, timer.Restarts, timer.delayingStart));
 
         timer.ReadyAtStart();
         Assert.True(timer.IsReadyAndRestart());
-        Assert.Equal(2, timer.restarts);
+        Assert.Equal(2, timer.Restarts);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using HoopArcade.Platform;
 using static HoopArcade.Easing;
 
 namespace HoopArcade.Game.Tests.Toolkit;
@@ -83,9 +82,9 @@ public class EasingTests
 
     sealed class Capture : Smooth
     {
-        public float last = float.NaN;
+        public float Last = float.NaN;
 
-        public override void DOExecute(float lerp) => last = lerp;
+        public override void DOExecute(float lerp) => Last = lerp;
     }
 
     [Theory]
@@ -99,7 +98,7 @@ public class EasingTests
 
         smooth.Execute(0.625f);
 
-        Assert.Equal(expected, smooth.last, 6);
+        Assert.Equal(expected, smooth.Last, 6);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using HoopArcade;
-
 namespace HoopArcade.Game.Tests.Toolkit;
 
 /// <summary>The master canvas's screen grid and the canvas geometry helpers, on a canvas framed by an orthographic camera.</summary>

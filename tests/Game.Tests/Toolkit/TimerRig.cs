@@ -1,5 +1,3 @@
-using HoopArcade.Platform;
-
 namespace HoopArcade.Game.Tests.Toolkit;
 
 /// <summary>A headless host with one object to hang timers on, and a log of what the timers did.</summary>
@@ -15,15 +13,12 @@ sealed class TimerRig : IDisposable
 
     public Countdown Add() => Obj.AddComponent<Countdown>();
 
-    /// <summary>Steps frame by frame until the timer stops running; the number of frames it took.</summary>
+    /// <summary>Steps at least one frame, then until the timer stops running; the number of frames it took, or -1.</summary>
     public int FramesUntilIdle(Countdown timer, int limit = 1000)
     {
-        for (var frame = 1; frame <= limit; frame++)
-        {
-            Host.Step();
-            if (!timer.isActivate) return frame;
-        }
-        return -1;
+        var start = Host.Frame;
+        Host.Step();
+        return Host.StepUntil(() => !timer.isActivate, limit - 1) ? Host.Frame - start : -1;
     }
 
     public void Dispose() => Host.Dispose();

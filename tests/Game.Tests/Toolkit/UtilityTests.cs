@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using HoopArcade.Platform;
 
 namespace HoopArcade.Game.Tests.Toolkit;
 
@@ -125,21 +123,21 @@ public class UtilityTests
     /// <summary>Two roots named Canvas; the first holds Panel, Panel (with a Button) and Other.</summary>
     sealed class SceneFixture : IDisposable
     {
-        public readonly HeadlessHost host = new();
-        public readonly SceneObject canvas, firstPanel, secondPanel, other, button;
+        public readonly HeadlessHost Host = new();
+        public readonly SceneObject Canvas, FirstPanel, SecondPanel, Other, Button;
 
         public SceneFixture()
         {
-            var e = host.Engine;
-            canvas = e.CreateObject("Canvas");
+            var e = Host.Engine;
+            Canvas = e.CreateObject("Canvas");
             e.CreateObject("Canvas");
-            firstPanel = e.CreateObject("Panel", canvas.Transform);
-            secondPanel = e.CreateObject("Panel", canvas.Transform);
-            other = e.CreateObject("Other", canvas.Transform);
-            button = e.CreateObject("Button", secondPanel.Transform);
+            FirstPanel = e.CreateObject("Panel", Canvas.Transform);
+            SecondPanel = e.CreateObject("Panel", Canvas.Transform);
+            Other = e.CreateObject("Other", Canvas.Transform);
+            Button = e.CreateObject("Button", SecondPanel.Transform);
         }
 
-        public void Dispose() => host.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     const string ButtonTree =
@@ -152,11 +150,11 @@ public class UtilityTests
     public void Debug_paths_name_the_object_and_tell_same_named_siblings_apart()
     {
         using var scene = new SceneFixture();
-        var probe = scene.button.AddComponent<Probe>();
+        var probe = scene.Button.AddComponent<Probe>();
 
-        Assert.Equal("Canvas/Panel/Button", _F.ScenePath(scene.button));
-        Assert.Equal(ButtonTree, _F.SiblingIndexString(scene.button));
-        Assert.Equal("----> Scene\n--------> Canvas: 1/2\n------------> Other\n", _F.SiblingIndexString(scene.other));
+        Assert.Equal("Canvas/Panel/Button", _F.ScenePath(scene.Button));
+        Assert.Equal(ButtonTree, _F.SiblingIndexString(scene.Button));
+        Assert.Equal("----> Scene\n--------> Canvas: 1/2\n------------> Other\n", _F.SiblingIndexString(scene.Other));
         Assert.Equal("[Probe.GoInfo(): \"Button\"]\nCanvas/Panel/Button\n// Path:\n" + ButtonTree, _F.GoInfo(probe));
         Assert.Equal("[Probe.GoInfo(): \"Button\"]      :::      Canvas/Panel/Button\nclicked\n// Path:\n" + ButtonTree,
             _F.GoInfo(probe, "clicked"));
@@ -168,23 +166,23 @@ public class UtilityTests
         using var scene = new SceneFixture();
 
         Assert.False(_F.IsInMiddle(null));
-        Assert.False(_F.IsInMiddle(scene.canvas.Transform));
-        Assert.False(_F.IsInMiddle(scene.firstPanel.Transform));
-        Assert.True(_F.IsInMiddle(scene.secondPanel.Transform));
-        Assert.False(_F.IsInMiddle(scene.other.Transform));
-        Assert.False(_F.IsInMiddle(scene.button.Transform));
+        Assert.False(_F.IsInMiddle(scene.Canvas.Transform));
+        Assert.False(_F.IsInMiddle(scene.FirstPanel.Transform));
+        Assert.True(_F.IsInMiddle(scene.SecondPanel.Transform));
+        Assert.False(_F.IsInMiddle(scene.Other.Transform));
+        Assert.False(_F.IsInMiddle(scene.Button.Transform));
     }
 
     [Fact]
     public void ClearNull_drops_empty_and_removed_entries_in_order()
     {
         using var scene = new SceneFixture();
-        scene.host.Engine.Destroy(scene.other);
-        scene.host.Step();
-        List<SceneObject?>? list = [null, scene.firstPanel, scene.other, null, scene.button];
+        scene.Host.Engine.Destroy(scene.Other);
+        scene.Host.Step();
+        List<SceneObject?>? list = [null, scene.FirstPanel, scene.Other, null, scene.Button];
 
         _F.ClearNull(ref list);
-        Assert.Equal([scene.firstPanel, scene.button], list);
+        Assert.Equal([scene.FirstPanel, scene.Button], list);
 
         List<SceneObject?>? absent = null;
         _F.ClearNull(ref absent);

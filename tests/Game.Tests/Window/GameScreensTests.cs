@@ -1,4 +1,3 @@
-using HoopArcade;
 using HoopArcade.WindowCases;
 using Xunit.Abstractions;
 

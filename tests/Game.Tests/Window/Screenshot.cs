@@ -1,4 +1,3 @@
-using HoopArcade.Platform;
 using Raylib_cs;
 using Color = HoopArcade.Platform.Color;
 

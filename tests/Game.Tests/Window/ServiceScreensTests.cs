@@ -28,7 +28,7 @@ public sealed class ServiceScreensTests : IDisposable
             $$$"""{"version":1,"player":"ACE","boards":{"{{{ServiceSettings.HighScoreLeaderboardId}}}":[{"name":"BOB","score":99,"date":"2026-12-01T10:00:00Z"}]}}""");
         var shot = Photograph("ranking", "--show ranking --frames 420");
         Screenshot.Close(ServiceUi.Accent, shot.AtVirtual(540, 1900), tolerance: 0.12f, what: "header");
-        float RowY(int index) => VirtualScreen.Height / 2f + LeaderboardScreen.FirstRowY - index * LeaderboardScreen.RowHeight;
+        static float RowY(int index) => VirtualScreen.Height / 2f + LeaderboardScreen.FirstRowY - index * LeaderboardScreen.RowHeight;
         Screenshot.Close(ServiceUi.Divider, shot.AtVirtual(90, RowY(0)), tolerance: 0.12f, what: "BOB's row");
         Screenshot.Close(ServiceUi.Highlight, shot.AtVirtual(90, RowY(1)), tolerance: 0.12f, what: "the player's new row");
         Assert.Contains("\"name\": \"ACE\"", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));

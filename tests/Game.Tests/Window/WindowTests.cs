@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Diagnostics;
-using HoopArcade.Platform;
 using HoopArcade.WindowCases;
 using Xunit.Abstractions;
 using Color = HoopArcade.Platform.Color;

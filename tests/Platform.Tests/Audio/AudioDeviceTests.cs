@@ -2,11 +2,11 @@ namespace HoopArcade.Platform.Tests.Audio;
 
 /// <summary>
 /// The real device path: opens the default device (an ALSA null device in CI). Where no
-/// device opens, the same checks show the silent output standing in for it.
+/// device opens these tests are reported as skipped, with the reason.
 /// </summary>
 public class AudioDeviceTests
 {
-    [Fact]
+    [AudioDeviceFact]
     public void The_device_output_keeps_the_same_timing_and_spectrum_as_the_silent_one()
     {
         var log = new PlatformLog();
@@ -37,14 +37,15 @@ public class AudioDeviceTests
         Assert.False(a.IsPlaying);
         var said = log.Lines.Where(l => l.Text.StartsWith("Audio:", StringComparison.Ordinal)).Select(l => l.Text).ToList();
         Assert.Single(said);
-        Assert.Contains(withDevice.Audio.DeviceOpen ? "device open" : "sound is off", said[0], StringComparison.Ordinal);
+        Assert.True(withDevice.Audio.DeviceOpen, said[0]);
+        Assert.Contains("device open", said[0], StringComparison.Ordinal);
     }
 
-    [Fact]
+    [AudioDeviceFact]
     public void An_open_device_takes_the_mixed_samples()
     {
         using var engine = new Engine(new EngineOptions { NoSound = false });
-        if (!engine.Audio.DeviceOpen) return; // no device here: the silent output is covered elsewhere
+        Assert.True(engine.Audio.DeviceOpen, "the device opened when the test was found, but not now");
         var src = Speaker(engine, AudioRig.Tone(440, 1f));
         src.Loop = true;
         src.Play();

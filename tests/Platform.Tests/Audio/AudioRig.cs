@@ -1,7 +1,7 @@
 namespace HoopArcade.Platform.Tests.Audio;
 
 /// <summary>Clips and a headless engine with a source, shared by the audio tests.</summary>
-internal static class AudioRig
+static class AudioRig
 {
     public const int Rate = 44100;
 
@@ -22,13 +22,9 @@ internal static class AudioRig
     /// <summary>Frames run until the source stops (at most <paramref name="limit"/>).</summary>
     public static int FramesUntilStopped(HeadlessHost host, AudioSource src, int limit = 6000)
     {
-        var frames = 0;
-        while (src.IsPlaying && frames < limit)
-        {
-            host.Step();
-            frames++;
-        }
-        return frames;
+        var start = host.Frame;
+        host.StepUntil(() => !src.IsPlaying, limit);
+        return host.Frame - start;
     }
 
     public static int PeakBand(float[] bands)

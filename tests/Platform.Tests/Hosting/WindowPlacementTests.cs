@@ -1,5 +1,3 @@
-using HoopArcade.Platform;
-
 namespace HoopArcade.Platform.Tests.Hosting;
 
 public sealed class WindowPlacementTests : IDisposable

@@ -1,6 +1,10 @@
 namespace HoopArcade.Platform.Tests.Physics;
 
-/// <summary>Small cabinet pieces at the game's scale, built on a headless host's engine.</summary>
+/// <summary>
+/// Small cabinet pieces at the game's scale, built on a headless host's engine: the one
+/// fixture of the physics tests, which are grouped by intent (Behavior/: what the physics does,
+/// Robustness/: bodies through removal, reloads, copies and bad sizes).
+/// </summary>
 static class PhysicsFixture
 {
     public const float BallRadius = 0.12f;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using HoopArcade.Platform;
-
 namespace HoopArcade.Platform.Tests.Rendering;
 
 public class EffectTests
@@ -57,7 +54,7 @@ public class EffectTests
     [Fact]
     public void Particles_repeat_run_to_run_and_leave_the_game_random_alone()
     {
-        Vector3[] Run(bool withFx, out float nextRandom)
+        static Vector3[] Run(bool withFx, out float nextRandom)
         {
             using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
             var fx = withFx ? Fire(host.Engine) : null;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using HoopArcade.Platform;
-
 namespace HoopArcade.Platform.Tests.Rendering;
 
 public class WindowLayoutTests

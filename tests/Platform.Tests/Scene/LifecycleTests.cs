@@ -1,6 +1,3 @@
-using System.Collections;
-using HoopArcade.Platform;
-
 namespace HoopArcade.Platform.Tests.Scene;
 
 /// <summary>Writes every engine call it gets into a shared journal.</summary>

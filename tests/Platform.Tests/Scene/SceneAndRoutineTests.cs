@@ -1,5 +1,4 @@
 using System.Collections;
-using HoopArcade.Platform;
 
 namespace HoopArcade.Platform.Tests.Scene;
 

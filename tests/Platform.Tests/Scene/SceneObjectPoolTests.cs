@@ -1,6 +1,3 @@
-using System.Numerics;
-using HoopArcade.Platform;
-
 namespace HoopArcade.Platform.Tests.Scene;
 
 public class SceneObjectPoolTests

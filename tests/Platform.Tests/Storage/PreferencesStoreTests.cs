@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using HoopArcade.Platform;
 
 namespace HoopArcade.Platform.Tests.Storage;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace HoopArcade.Platform.Tests.Tweening;
 
 public class TweenTests

@@ -1,6 +1,4 @@
-using System.Numerics;
 using HoopArcade.WindowCases;
-using Raylib_cs;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace HoopArcade.Platform.Tests.Ui;
 
 public class RectTransformTests

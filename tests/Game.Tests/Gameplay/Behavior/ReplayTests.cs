@@ -1,6 +1,4 @@
-using HoopArcade;
-
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 /// <summary>A run is its seed plus its input: played twice, it goes through the same scene frame by frame.</summary>
 public class ReplayTests

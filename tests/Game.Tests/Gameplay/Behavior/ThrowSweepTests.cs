@@ -1,6 +1,4 @@
-using HoopArcade;
-
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 public class ThrowSweepTests
 {
@@ -17,8 +15,8 @@ public class ThrowSweepTests
         foreach (var h in heights)
             foreach (var dx in sideways)
             {
-                f.Host.StepUntil(() => AutoPlayer.PickBall(f.Engine) != null, 600);
-                var ball = AutoPlayer.PickBall(f.Engine)!;
+                f.Host.StepUntil(() => AutoPlayer.PickBall() != null, 600);
+                var ball = AutoPlayer.PickBall()!;
                 var before = f.Game.score;
                 var combo = f.Score.combo;
                 f.Flick(ball, new Vector2(540 + dx, h * VirtualScreen.Height), lastFrameSideways: dx);

@@ -5,10 +5,15 @@ namespace HoopArcade.Platform;
 /// <summary>The window applied to the samples before the transform.</summary>
 public enum SpectrumWindow
 {
+    /// <summary>No window: the samples as they are (sharpest peaks, most leakage).</summary>
     Rectangular,
+    /// <summary>A triangle rising to the middle.</summary>
     Triangle,
+    /// <summary>A raised cosine that does not reach zero at the ends.</summary>
     Hamming,
+    /// <summary>A raised cosine reaching zero at the ends (Hann).</summary>
     Hanning,
+    /// <summary>Three cosine terms: the least leakage, the widest peaks.</summary>
     Blackman,
 }
 

@@ -1,16 +1,16 @@
 using static HoopArcade.Platform.Tests.Physics.PhysicsFixture;
 
-namespace HoopArcade.Platform.Tests.Physics;
+namespace HoopArcade.Platform.Tests.Physics.Behavior;
 
 public class PointerNotificationTests
 {
     sealed class PointerLog : Component
     {
-        public int held, released;
+        public int Held, Released;
 
-        protected internal override void OnPointerHeld() => held++;
+        protected internal override void OnPointerHeld() => Held++;
 
-        protected internal override void OnPointerReleased() => released++;
+        protected internal override void OnPointerReleased() => Released++;
     }
 
     // Where the press lands: on the ball, beside it, on the ball moved to the layer the pointer
@@ -47,6 +47,6 @@ public class PointerNotificationTests
         host.PointerUp(new Vector2(900, 1800));
         host.Step(3);
 
-        Assert.Equal((held, released), (log.held, log.released));
+        Assert.Equal((held, released), (log.Held, log.Released));
     }
 }

@@ -10,12 +10,16 @@ public interface ILeaderboardService
     /// <summary>Sets the service up; with <paramref name="debugLog"/> it writes its own notes to the log.</summary>
     void Initialize(bool debugLog);
 
+    /// <summary>Whether the local user is signed in.</summary>
     bool IsAuthenticated { get; }
 
+    /// <summary>The signed-in user's name, or empty.</summary>
     string UserName { get; }
 
+    /// <summary>The signed-in user's id, or empty.</summary>
     string UserId { get; }
 
+    /// <summary>Whether the service counts the user as under age (no sharing then).</summary>
     bool IsUnderage { get; }
 
     /// <summary>Signs the local user in; <paramref name="silent"/> shows no screen. Answers whether the user is now signed in.</summary>

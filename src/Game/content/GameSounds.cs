@@ -12,19 +12,19 @@ public static class GameSounds
 {
     static readonly (string Name, Func<float[]> Make, int Channels)[] Recipes =
     [
-        ("bg", MusicTracks.Bg, 2),
-        ("bg_2", MusicTracks.Bg2, 2),
-        ("ready", SoundEffects.Ready, 1),
-        ("click", SoundEffects.Click, 1),
-        ("countdown", SoundEffects.Countdown, 1),
-        ("gameover", SoundEffects.GameOver, 1),
-        ("score", SoundEffects.Score, 1),
-        ("dunk", SoundEffects.Dunk, 1),
-        ("bounce", SoundEffects.Bounce, 1),
-        ("shoot", SoundEffects.Shoot, 1),
-        ("congrats", SoundEffects.Congrats, 1),
-        ("unlock", SoundEffects.Unlock, 1),
-        ("choose", SoundEffects.Choose, 1),
+        (SoundNames.Music, MusicTracks.Bg, 2),
+        (SoundNames.Music2, MusicTracks.Bg2, 2),
+        (SoundNames.Ready, SoundEffects.Ready, 1),
+        (SoundNames.Click, SoundEffects.Click, 1),
+        (SoundNames.Countdown, SoundEffects.Countdown, 1),
+        (SoundNames.GameOver, SoundEffects.GameOver, 1),
+        (SoundNames.Score, SoundEffects.Score, 1),
+        (SoundNames.Dunk, SoundEffects.Dunk, 1),
+        (SoundNames.Bounce, SoundEffects.Bounce, 1),
+        (SoundNames.Shoot, SoundEffects.Shoot, 1),
+        (SoundNames.Congrats, SoundEffects.Congrats, 1),
+        (SoundNames.Unlock, SoundEffects.Unlock, 1),
+        (SoundNames.Choose, SoundEffects.Choose, 1),
     ];
 
     static readonly Lazy<AudioClip>[] Clips =

@@ -1,6 +1,4 @@
-using HoopArcade;
-
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Robustness;
 
 public sealed class PlayerDataTests : IDisposable
 {

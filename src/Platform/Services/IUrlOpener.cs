@@ -12,6 +12,7 @@ public interface IUrlOpener
 /// <summary>Which addresses may be handed to the system: absolute http or https, nothing else.</summary>
 public static class WebAddress
 {
+    /// <summary>Whether <paramref name="url"/> is an absolute http or https address without user info, control characters or spaces, at most 2048 characters long; <paramref name="uri"/> is the parsed address then.</summary>
     public static bool IsOpenable(string? url, out Uri uri)
     {
         uri = null!;
@@ -32,6 +33,7 @@ public static class WebAddress
 /// </summary>
 public sealed class SystemUrlOpener(PlatformLog log) : IUrlOpener
 {
+    /// <inheritdoc />
     public bool Open(string url)
     {
         if (!WebAddress.IsOpenable(url, out var uri))
@@ -60,8 +62,10 @@ public sealed class UrlRecorder : IUrlOpener
 {
     readonly List<string> opened = [];
 
+    /// <inheritdoc />
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>Records the address instead of opening it; false for an address that may not be opened.</summary>
     public bool Open(string url)
     {
         if (!WebAddress.IsOpenable(url, out var uri)) return false;

@@ -1,6 +1,4 @@
-using HoopArcade;
-
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Regression;
 
 public sealed class BallReturnTests
 {

@@ -1,6 +1,6 @@
 using static HoopArcade.Platform.Tests.Physics.PhysicsFixture;
 
-namespace HoopArcade.Platform.Tests.Physics;
+namespace HoopArcade.Platform.Tests.Physics.Behavior;
 
 public class NotificationTests
 {

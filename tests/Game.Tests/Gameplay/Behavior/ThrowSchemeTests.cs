@@ -1,6 +1,4 @@
-using HoopArcade;
-
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 public class ThrowSchemeTests
 {
@@ -50,8 +48,8 @@ public class ThrowSchemeTests
     /// <summary>The velocity a ball has one physics step after a flick released at a height (fraction of the screen).</summary>
     static Vector3 Launch(GameFixture f, float releaseHeight, float releaseX = 540)
     {
-        f.Host.StepUntil(() => AutoPlayer.PickBall(f.Engine) != null, 600);
-        var ball = AutoPlayer.PickBall(f.Engine)!;
+        f.Host.StepUntil(() => AutoPlayer.PickBall() != null, 600);
+        var ball = AutoPlayer.PickBall()!;
         f.Flick(ball, new Vector2(releaseX, releaseHeight * VirtualScreen.Height));
         f.Host.Step(2);
         var v = ball.GetComponent<Rigidbody>()!.Velocity;
@@ -75,7 +73,7 @@ public class ThrowSchemeTests
         f.Host.Click(100, 1700);
         Assert.Equal(new Vector3(100, 1700, 0), swipe.startX);
         // The sideways push follows the whole swipe: from the ball to 200 px right of it.
-        var ball = AutoPlayer.PickBall(f.Engine)!;
+        var ball = AutoPlayer.PickBall()!;
         var from = HoopGame.ScreenPoint(f.Engine, ball.Transform.Position);
         f.Flick(ball, new Vector2(from.X + 200, 1200), lastFrameSideways: 0);
         Assert.Equal(-200, swipe.directionX.X, 1);
@@ -87,7 +85,7 @@ public class ThrowSchemeTests
     public void Tap_throws_a_ball_from_where_it_lies_and_pushes_one_above_its_line_on_every_frame_it_is_held()
     {
         using var f = Run(ThrowScheme.Tap);
-        var ball = AutoPlayer.PickBall(f.Engine)!;
+        var ball = AutoPlayer.PickBall()!;
         var body = ball.GetComponent<Rigidbody>()!;
         var lying = ball.Transform.Position;
         var at = HoopGame.ScreenPoint(f.Engine, lying);
@@ -104,7 +102,7 @@ public class ThrowSchemeTests
         f.Host.StepSeconds(2.5f);
 
         // Held above the line (as if caught in flight), a ball is pushed again on every frame.
-        ball = AutoPlayer.PickBall(f.Engine)!;
+        ball = AutoPlayer.PickBall()!;
         body = ball.GetComponent<Rigidbody>()!;
         body.UseGravity = false;
         body.Velocity = Vector3.Zero;
@@ -134,8 +132,8 @@ public class ThrowSchemeTests
         // The normal throw of a flick, for comparison.
         var normal = Launch(f, 0.62f);
 
-        f.Host.StepUntil(() => AutoPlayer.PickBall(f.Engine) != null, 600);
-        var ball = AutoPlayer.PickBall(f.Engine)!;
+        f.Host.StepUntil(() => AutoPlayer.PickBall() != null, 600);
+        var ball = AutoPlayer.PickBall()!;
         var body = ball.GetComponent<Rigidbody>()!;
         var from = HoopGame.ScreenPoint(f.Engine, ball.Transform.Position);
         var to = scheme == ThrowScheme.Tap ? from : new Vector2(540, 0.62f * VirtualScreen.Height);
@@ -161,7 +159,7 @@ public class ThrowSchemeTests
     public void A_ball_held_when_the_run_ends_drops_instead_of_hanging_into_the_next_run(ThrowScheme scheme)
     {
         using var f = Run(scheme);
-        var ball = AutoPlayer.PickBall(f.Engine)!;
+        var ball = AutoPlayer.PickBall()!;
         var from = HoopGame.ScreenPoint(f.Engine, ball.Transform.Position);
         f.Host.PointerDown(from);
         for (var i = 1; i <= 6; i++) f.Host.PointerMove(from + new Vector2(0, 100 * i));

@@ -1,7 +1,6 @@
 using System.Text;
-using HoopArcade;
 
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Regression;
 
 [Collection("Game")]
 public class FrameAllocationTests

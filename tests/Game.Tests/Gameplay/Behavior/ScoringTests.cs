@@ -1,6 +1,4 @@
-using HoopArcade;
-
-namespace HoopArcade.Game.Tests.Gameplay;
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 public class ScoringTests
 {
@@ -63,7 +61,7 @@ public class ScoringTests
         Assert.True(Basket.instance!.repeatable);
         var skin0 = f.Balls[0];
         Assert.True(skin0.GetChild(2).ActiveSelf && skin0.GetChild(3).ActiveSelf);
-        Assert.True(Basket.instance.SceneObject.GetChild(0).GetChild(17).ActiveSelf);
+        Assert.True(Basket.instance.SceneObject.GetChild(ChildIndex.BasketModel).GetChild(ChildIndex.BasketFire).ActiveSelf);
         Assert.True(f.Engine.Vibration.Count >= 2);
     }
 

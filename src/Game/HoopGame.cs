@@ -10,6 +10,7 @@ public static class HoopGame
         // A game booted after another in the same process must not hear the last one's music.
         AudioSpectrum.spectrumValue = 0;
         engine.Recorder?.Begin(engine.Prefs);
+        engine.GetSystem<LeaderboardProof>().Attach();
         engine.Scenes.LoadNow(GameplayScene.Name);
     }
 
@@ -17,6 +18,7 @@ public static class HoopGame
     public static void BootRecorded(Engine engine)
     {
         engine.Recorder = new InputRecorder(engine.Random.Seed);
+        engine.GetSystem<LeaderboardProof>().Verifier = new ReplayProcessVerifier(engine.Services);
         Boot(engine);
     }
 

@@ -17,12 +17,7 @@ public static class Program
         var noSound = new Option<bool>("--no-sound") { Description = "Open no audio device; the game plays silently." };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene instead of the game." };
         var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
-        show.Validators.Add(r =>
-        {
-            var target = r.GetValueOrDefault<string?>();
-            if (target != null && !ScreenTour.Targets.Contains(target))
-                r.AddError($"--show expects one of {string.Join(", ", ScreenTour.Targets)}, not '{target}'.");
-        });
+        OneOf(show, ScreenTour.Targets);
         var adsFail = new Option<bool>("--ads-fail") { Description = "Make every advert load fail, to try the game without adverts." };
         var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests)." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
@@ -99,7 +94,7 @@ public static class Program
         simulate.Options.Add(simRuns);
         simulate.Options.Add(simData);
         var simScheme = new Option<string>("--scheme") { Description = "Throw scheme the autoplay player uses.", DefaultValueFactory = _ => ThrowSchemeNames.Name(ThrowScheme.Classic) };
-        simScheme.AcceptOnlyFromAmong(ThrowSchemeNames.Names);
+        OneOf(simScheme, ThrowSchemeNames.Names);
         simulate.Options.Add(simScheme);
         simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!,
             r.GetValue(simData) is { } d ? Path.GetFullPath(d) : null));
@@ -164,6 +159,14 @@ public static class Program
             return WindowHost.CrashExitCode;
         }
     }
+
+    /// <summary>Takes one of <paramref name="names"/>; anything else gets one line instead of the parser's list of choices.</summary>
+    static void OneOf(Option option, IReadOnlyCollection<string> names) =>
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && r.Tokens[0].Value is var text && !names.Contains(text))
+                r.AddError($"{option.Name} expects one of {string.Join(", ", names)}, not '{text}'.");
+        });
 
     static int? Whole(ArgumentResult r, string option, int min, string expects)
     {

@@ -150,7 +150,8 @@ public class RunTracker : Component
         var scheme = (int)(data?.GetThrowScheme() ?? ThrowScheme.Classic);
         var ball = data?.GetBall() ?? 0;
         var machine = data?.GetMachine() ?? 0;
-        var folder = DataFolder;
+        // A copy that does not hold the data folder reads the history but adds nothing to it.
+        var folder = Engine.Prefs.CanSave ? DataFolder : null;
         string? replayName = null;
         LastReplayPath = null;
         if (folder != null && Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
@@ -164,6 +165,7 @@ public class RunTracker : Component
             {
                 replayName = ReplayStore.Save(folder, replay);
                 LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), replayName);
+                if (best) Engine.GetSystem<LeaderboardProof>().BestKept(score, LastReplayPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -38,7 +38,7 @@ public sealed class DesktopServices : EngineSystem
     /// <summary>The analytics client; the local one unless replaced before the game boots.</summary>
     public IAnalyticsClient Analytics
     {
-        get => analytics ??= new LocalAnalytics(DataFolder);
+        get => analytics ??= new LocalAnalytics(DataFolder, () => Engine.Prefs.CanSave);
         set => analytics = value;
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace HoopArcade.Platform;
 
-/// <summary>The service's leaderboard screen: rank, name and score, ten rows a page, the player's rows highlighted; Back closes it.</summary>
+/// <summary>The service's leaderboard screen: rank, name and score, ten rows a page, the player's rows highlighted, rows a replay proved tagged; Back closes it.</summary>
 public sealed class LeaderboardScreen : ServiceScreen
 {
     /// <summary>Rows on one page.</summary>
@@ -14,6 +14,12 @@ public sealed class LeaderboardScreen : ServiceScreen
     public const float RowHeight = 104;
     /// <summary>The first row's centre, in canvas units above the screen's middle.</summary>
     public const float FirstRowY = 470;
+    /// <summary>Name of the tag's object on a row whose replay proved its score.</summary>
+    public const string VerifiedName = "Verified";
+    /// <summary>What that tag says.</summary>
+    public const string VerifiedText = "VERIFIED";
+
+    static readonly Color Proven = new(0.12f, 0.58f, 0.32f);
 
     IReadOnlyList<LeaderboardEntry> rows = [];
     string? player;
@@ -74,6 +80,13 @@ public sealed class LeaderboardScreen : ServiceScreen
             ServiceUi.Label(e, row.Transform, "Rank", "#" + (i + 1).ToString(CultureInfo.InvariantCulture), 48, ServiceUi.Muted, new Vector2(-360, 0), new Vector2(200, 90));
             ServiceUi.Label(e, row.Transform, "Name", r.Name, 56, ServiceUi.Text, new Vector2(-60, 0), new Vector2(300, 90));
             ServiceUi.Label(e, row.Transform, "Score", r.Score.ToString(CultureInfo.InvariantCulture), 56, ServiceUi.Text, new Vector2(300, 0), new Vector2(300, 90), TextAlign.MiddleRight);
+            if (r.Verified == true)
+            {
+                // Its replay was played again and reached this score.
+                var tag = ServiceUi.Rect(e, row.Transform, VerifiedName, new Vector2(0.5f), new Vector2(115, 0), new Vector2(190, 56));
+                ServiceUi.Paint(tag, Proven, ImageShape.RoundedRect, radius: 28);
+                ServiceUi.Label(e, tag.Transform, "Text", VerifiedText, 32, ServiceUi.Sheet, Vector2.Zero, new Vector2(190, 56));
+            }
         }
 
         if (PageCount > 1)

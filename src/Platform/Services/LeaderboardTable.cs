@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace HoopArcade.Platform;
 
-/// <summary>One row of a board. <see cref="Verified"/> is left empty by the game itself; a replay check may set it.</summary>
+/// <summary>One row of a board. <see cref="Verified"/> stays empty until a replay check of the run says whether it proves the score.</summary>
 public sealed record LeaderboardEntry(string Name, long Score, DateTimeOffset Date, bool? Verified = null);
 
 /// <summary>
@@ -40,6 +40,16 @@ public sealed class LeaderboardTable
         if (at >= Capacity) return false;
         rows.Insert(at, entry);
         if (rows.Count > Capacity) rows.RemoveRange(Capacity, rows.Count - Capacity);
+        return true;
+    }
+
+    /// <summary>Puts <paramref name="now"/> in the place of a row of equal rank; false when that row is no longer on the board.</summary>
+    public bool Replace(string boardId, LeaderboardEntry row, LeaderboardEntry now)
+    {
+        if (!boards.TryGetValue(boardId, out var rows) || row.Score != now.Score || row.Date != now.Date) return false;
+        var at = rows.IndexOf(row);
+        if (at < 0) return false;
+        rows[at] = now;
         return true;
     }
 

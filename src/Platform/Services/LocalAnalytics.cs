@@ -17,11 +17,18 @@ public sealed class LocalAnalytics : IAnalyticsClient
     const int MaxInMemory = 10_000;
 
     readonly string? path;
+    readonly Func<bool>? writable;
     readonly List<string> recent = [];
     bool collecting;
 
     /// <summary>A client writing to <paramref name="folder"/>, or keeping the events in memory when it is null.</summary>
-    public LocalAnalytics(string? folder) => path = folder == null ? null : Path.Combine(folder, FileName);
+    /// <param name="folder">The data folder, or null.</param>
+    /// <param name="writable">False while another copy of the game holds the folder: events then stay in memory.</param>
+    public LocalAnalytics(string? folder, Func<bool>? writable = null)
+    {
+        path = folder == null ? null : Path.Combine(folder, FileName);
+        this.writable = writable;
+    }
 
     /// <summary>The events' file, or null without a data folder.</summary>
     public string? FilePath => path;
@@ -90,7 +97,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
 
     void Append(string line)
     {
-        if (path == null) return;
+        if (path == null || writable?.Invoke() == false) return;
         try
         {
             var info = new FileInfo(path);

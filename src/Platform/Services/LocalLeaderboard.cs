@@ -99,11 +99,25 @@ public sealed class LocalLeaderboard : ILeaderboardService
             var ok = signedIn && table.Player != null && !string.IsNullOrEmpty(leaderboardId) && score >= 0;
             if (ok)
             {
-                table.Add(leaderboardId, new LeaderboardEntry(table.Player!, score, Clock()));
+                var row = new LeaderboardEntry(table.Player!, score, Clock());
+                var made = table.Add(leaderboardId, row);
                 Save();
+                if (made) ScoreAdded?.Invoke(leaderboardId, row);
             }
             done(ok);
         });
+
+    /// <summary>A reported score made the board (raised on the main thread, with the row as kept).</summary>
+    public event Action<string, LeaderboardEntry>? ScoreAdded;
+
+    /// <summary>Keeps whether a replay check proved a row's score; false when the row has left the board.</summary>
+    public bool MarkVerified(string leaderboardId, LeaderboardEntry row, bool verified)
+    {
+        if (!table.Replace(leaderboardId, row, row with { Verified = verified })) return false;
+        Save();
+        if (screen.IsOpen) ShowLeaderboardUI();
+        return true;
+    }
 
     /// <inheritdoc />
     public void SetDefaultLeaderboard(string leaderboardId) => defaultBoard = leaderboardId;
@@ -126,6 +140,9 @@ public sealed class LocalLeaderboard : ILeaderboardService
         if (debugLog) services.Engine.Log.Info("[leaderboard] " + text);
     }
 
+    /// <summary>Another copy of the game holds the data folder: this one reads the board but never writes it.</summary>
+    bool Writable => services.Engine.Prefs.CanSave;
+
     void Load()
     {
         if (path == null) return;
@@ -134,7 +151,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
             var bytes = ServiceFile.ReadBounded(path);
             if (bytes == null) return;
             table = LeaderboardTable.FromJson(bytes, out var dropped);
-            if (dropped > 0)
+            if (dropped > 0 && Writable)
             {
                 // Keep the original before the next save rewrites it without the bad rows.
                 var copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -146,6 +163,13 @@ public sealed class LocalLeaderboard : ILeaderboardService
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             table = new LeaderboardTable();
+            if (!Writable)
+            {
+                // The copy that holds the folder deals with its file.
+                blocked = true;
+                services.Engine.Log.Error($"Leaderboard file {path} could not be read ({e.Message}); the board starts empty for this copy.");
+                return;
+            }
             SetAsidePath = ServiceFile.SetAside(path);
             services.Engine.Log.Error(SetAsidePath != null
                 ? $"Leaderboard file {path} could not be read ({e.Message}); it was kept as {SetAsidePath} and the board starts empty."
@@ -158,7 +182,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
 
     void Save()
     {
-        if (path == null || blocked) return;
+        if (path == null || blocked || !Writable) return;
         try
         {
             ServiceFile.WriteAtomically(path, table.ToJson());

@@ -12,6 +12,8 @@ public sealed class CommandLineTests
     [InlineData("--size 10x10", "--size")]
     [InlineData("--show nowhere", "--show")]
     [InlineData("simulate --runs 0", "--runs")]
+    [InlineData("simulate --scheme bogus", "--scheme")]
+    [InlineData("replay", "replay")]
     public void A_bad_option_gets_one_line_naming_it_and_a_nonzero_exit(string args, string option)
     {
         var err = new StringWriter();

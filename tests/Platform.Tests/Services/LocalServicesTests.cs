@@ -99,6 +99,43 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Equal(text, File.ReadAllText(board.SetAsidePath!));
     }
 
+    [Fact]
+    public void A_copy_that_does_not_hold_the_folder_leaves_the_board_and_the_analytics_files_untouched()
+    {
+        const string board = """{"version":1,"player":"ACE","boards":{"b":[{"name":"ACE","score":10,"date":"2026-12-01T10:00:00Z"},{"name":"BAD"}]}}""";
+        File.WriteAllText(BoardFile, board);
+        var events = Path.Combine(folder, LocalAnalytics.FileName);
+        File.WriteAllText(events, "{\"event\":\"first\"}\n");
+        using var first = Storage.PreferencesStoreTests.StartWriter(folder);
+        try
+        {
+            using var host = Host();
+            Assert.False(host.Prefs.CanSave);
+            var local = (LocalLeaderboard)host.Engine.Services.Leaderboard;
+            var answers = new List<bool>();
+            local.Authenticate(silent: true, answers.Add);
+            host.StepSeconds(0.5f);
+            local.ReportScore("b", 99, answers.Add);
+            var analytics = host.Engine.Services.Analytics;
+            analytics.SetAnalyticsCollectionEnabled(true);
+            analytics.LogEvent("second");
+            host.StepSeconds(0.5f);
+
+            // It plays on with what it read, in memory only.
+            Assert.Equal([true, true], answers);
+            Assert.Equal([99L, 10L], local.Table.Board("b").Select(r => r.Score));
+            Assert.Single(((LocalAnalytics)analytics).Lines);
+            Assert.Equal(board, File.ReadAllText(BoardFile));
+            Assert.Equal("{\"event\":\"first\"}\n", File.ReadAllText(events));
+            Assert.Equal([LocalLeaderboard.FileName], Directory.GetFiles(folder, "leaderboard*").Select(Path.GetFileName));
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+
     [Theory]
     [InlineData("https://example.com/page", true)]
     [InlineData("http://example.com/a?b=c", true)]

@@ -165,7 +165,7 @@ public sealed class PreferencesStoreTests : IDisposable
         return store.GetInt(key);
     }
 
-    static Process StartWriter(string folder)
+    internal static Process StartWriter(string folder)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "HoopArcade.PrefsStress.dll");
         var p = Process.Start(new ProcessStartInfo("dotnet", [tool, folder]) { RedirectStandardOutput = true, UseShellExecute = false })!;

@@ -1,0 +1,106 @@
+namespace HoopArcade.Game.Tests.History;
+
+[Collection("Game")]
+public sealed class LeaderboardProofTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("hoop-proof-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    /// <summary>Answers at once, in this process, with the check the child process makes; <see cref="Before"/> may change the file first.</summary>
+    sealed class InProcessVerifier : IReplayVerifier
+    {
+        public readonly List<string> Asked = [];
+        public Action<string>? Before;
+
+        public void Verify(string replayPath, long score, Action<bool?> answer)
+        {
+            Asked.Add(replayPath);
+            Before?.Invoke(replayPath);
+            var data = Path.GetDirectoryName(Path.GetDirectoryName(replayPath))!;
+            answer(ReplayPlayer.Proves(data, Path.GetFileName(replayPath), (int)score));
+        }
+    }
+
+    /// <summary>Moves the first throw's grab to nothing, keeping the score the file claims.</summary>
+    static void MoveFirstGrab(string path)
+    {
+        var replay = Replay.Read(path);
+        var events = replay.Input.Events.ToList();
+        var grab = events.FindIndex(e => e.Kind == RecordedInputKind.Press && e.Frame >= replay.RunStart + 60);
+        events[grab] = events[grab] with { X = 20, Y = 1900 };
+        new Replay
+        {
+            Date = replay.Date, Score = replay.Score, Best = replay.Best, Scheme = replay.Scheme, Ball = replay.Ball, Machine = replay.Machine,
+            RunStart = replay.RunStart, RunEnd = replay.RunEnd,
+            Input = new InputRecording { Seed = replay.Input.Seed, Ints = replay.Input.Ints, Texts = replay.Input.Texts, Ticks = replay.Input.Ticks, Events = events },
+        }.Write(path);
+    }
+
+    /// <summary>A signed-in player's first run, played to its end by the autoplay player; returns its board row.</summary>
+    LeaderboardEntry PlayBestRun(InProcessVerifier verifier)
+    {
+        File.WriteAllText(Path.Combine(folder, LocalLeaderboard.FileName), """{"version":1,"player":"ACE","boards":{}}""");
+        using var f = new GameFixture(dataFolder: folder, record: true, services: s => s.Engine.GetSystem<LeaderboardProof>().Verifier = verifier);
+        var local = (LocalLeaderboard)f.Engine.Services.Leaderboard;
+        Assert.True(f.Host.StepUntil(() => local.IsAuthenticated, 120));
+        f.StartRun();
+        var player = new AutoPlayer(f.Host);
+        for (var frames = 0; f.Game.stateGame != GameController.state.GAMEOVER && frames < 60 * 90; frames++)
+            f.Host.Step(player.ThrowOne() ? 8 : 1);
+        f.Host.StepSeconds(3);
+        Assert.True(f.Game.score > 0, "the run must score to set a best");
+        var run = RunTracker.instance!.LastRun!;
+        Assert.True(run.Best);
+        Assert.Equal([ReplayStore.Find(folder, run.Replay)!], verifier.Asked);
+        return Assert.Single(local.Table.Board(ServiceSettings.HighScoreLeaderboardId));
+    }
+
+    [Fact]
+    public void A_best_run_s_row_is_verified_by_its_replay_and_kept_so()
+    {
+        var row = PlayBestRun(new InProcessVerifier());
+        Assert.True(row.Verified);
+        Assert.Contains("\"verified\": true", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));
+    }
+
+    [Fact]
+    public void A_replay_that_does_not_reach_its_score_leaves_the_row_unverified()
+    {
+        var row = PlayBestRun(new InProcessVerifier { Before = MoveFirstGrab });
+        Assert.False(row.Verified);
+        Assert.DoesNotContain("\"verified\": true", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));
+    }
+
+    [Fact]
+    public void The_game_s_own_program_verifies_a_replay_in_a_child_process_and_answers_on_the_main_thread()
+    {
+        var (recorded, _) = HistoryRig.RecordShort(seed: 9, throws: 8);
+        var path = Path.Combine(folder, "short" + Replay.Extension);
+        recorded.Write(path);
+        var changed = Path.Combine(folder, "changed" + Replay.Extension);
+        recorded.Write(changed);
+        MoveFirstGrab(changed);
+
+        using var f = new GameFixture();
+        using var verifier = new ReplayProcessVerifier(f.Engine.Services);
+        var answers = new Dictionary<string, bool?>();
+        var threads = new HashSet<int>();
+        foreach (var (file, score) in new[] { (path, recorded.Score), (changed, recorded.Score), (path, recorded.Score + 1) })
+            verifier.Verify(file, score, a =>
+            {
+                answers[Path.GetFileName(file) + " " + score] = a;
+                threads.Add(Environment.CurrentManagedThreadId);
+            });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (answers.Count < 3 && watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            f.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(true, answers[$"short{Replay.Extension} {recorded.Score}"]);
+        Assert.Equal(false, answers[$"changed{Replay.Extension} {recorded.Score}"]);
+        Assert.Equal(false, answers[$"short{Replay.Extension} {recorded.Score + 1}"]);
+        Assert.Equal([Environment.CurrentManagedThreadId], threads);
+    }
+}

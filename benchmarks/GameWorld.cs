@@ -21,7 +21,10 @@ static class GameWorld
         {
             p.SetInt("IsGameStartedFirstTime", 0);
             p.SetInt("Tutorial", 1);
-        });
+        },
+        // No advert ever shows: a full-screen card at a game over pauses the game and would
+        // hold the next run's restart.
+        beforeBoot: e => ((HouseAdvertising)e.Services.Ads).FailEveryLoad = true);
         host.Click(HoopGame.ScreenPoint(UIController.instance!.btnPlay!));
         host.StepSeconds(1.2f);
         return host;

@@ -74,8 +74,8 @@ public static class Launcher
     public static int VerifyReplays(IReadOnlyList<string> paths, TextWriter output)
     {
         // All at once on every core, while the file is read: made one by one at boot they would take twice as long.
+        // (The pictures are painted only when drawn, so a replay checked headless never waits for them.)
         var sounds = GameSounds.MakeInBackground();
-        var art = CabinetSkinArt.MakeInBackground();
         var code = 0;
         foreach (var path in paths)
         {
@@ -90,7 +90,7 @@ public static class Launcher
                 code = 2;
                 continue;
             }
-            Task.WaitAll(sounds, art);
+            sounds.Wait();
             var check = ReplayPlayer.Verify(replay);
             output.WriteLine(Verdict(path, check));
             if (!check.Matches && code == 0) code = 1;

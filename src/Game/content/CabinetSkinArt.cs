@@ -40,14 +40,19 @@ public static class CabinetSkinArt
     /// <summary>Makes every cabinet's textures and pictures and every ball's, off the main thread, while the window opens.</summary>
     public static Task MakeInBackground() => Task.Run(() =>
     {
-        for (var i = 0; i < Count; i++) CabinetPicture.Of(i);
+        // Reading the pixels paints them here rather than on the main thread's first draw.
+        for (var i = 0; i < Count; i++)
+        {
+            _ = CabinetPicture.Of(i).Texture.Pixels;
+            foreach (var t in Textures(i)) _ = t.Pixels;
+        }
         for (var i = 0; i < BallSkinArt.Count; i++)
         {
-            BallSkinArt.Surface(i);
-            BallSkinArt.Picture(i);
+            _ = BallSkinArt.Surface(i).Pixels;
+            _ = BallSkinArt.Picture(i).Texture.Pixels;
         }
-        ShopArt.Card();
-        ShopArt.Arrow();
+        _ = ShopArt.Card().Texture.Pixels;
+        _ = ShopArt.Arrow().Texture.Pixels;
     });
 
     static Texture[] MakeTextures(int cabinet) =>

@@ -10,6 +10,10 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic] static Engine? current;
 
     internal readonly List<SceneObject> roots = [];
+
+    // Bumped by every change that can turn an object on or off in the hierarchy (its flag, a
+    // parent's, a move, a removal), so each object's answer is worked out once between changes.
+    internal int hierarchyStamp = 1;
     readonly List<Component> components = [];
     readonly List<Component> pendingCreate = [];
     readonly List<SceneObject> destroyQueue = [];

@@ -47,7 +47,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
-        if (shapeOwners.TryGetValue(shapeA.ShapeId, out var a) && shapeOwners.TryGetValue(shapeB.ShapeId, out var b) &&
+        if ((MayHoldTrigger(shapeA.RigidBody) || MayHoldTrigger(shapeB.RigidBody)) &&
+            shapeOwners.TryGetValue(shapeA.ShapeId, out var a) && shapeOwners.TryGetValue(shapeB.ShapeId, out var b) &&
             (a.IsTrigger || b.IsTrigger))
         {
             // Continuous collision also shows predicted contacts (negative penetration): not inside yet.
@@ -56,6 +57,15 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
         }
         return innerFilter == null || innerFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
+
+    // Every narrow-phase pair passes here: most of them are two solid bodies, told apart
+    // without a look-up (a body of ours counts its triggers, a static one is one collider).
+    static bool MayHoldTrigger(RigidBody body) => body.Tag switch
+    {
+        Rigidbody rb => rb.triggerColliders > 0,
+        Collider c => c.IsTrigger,
+        _ => true,
+    };
 
     /// <summary>Whether a Jitter shape belongs to a trigger collider (for tools that rebuild the world).</summary>
     internal bool IsTriggerShape(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var c) && c.IsTrigger;

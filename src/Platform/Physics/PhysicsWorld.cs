@@ -308,9 +308,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             if (!rb.IsKinematic) b.SetMassInertia(rb.Mass);
             rb.massDirty = false;
             float bounce = 0, friction = 0;
+            rb.triggerColliders = 0;
             foreach (var c in rb.colliders)
             {
-                if (c.IsTrigger) continue;
+                if (c.IsTrigger)
+                {
+                    rb.triggerColliders++;
+                    continue;
+                }
                 bounce = MathF.Max(bounce, c.Bounciness);
                 friction = MathF.Max(friction, c.Friction);
             }

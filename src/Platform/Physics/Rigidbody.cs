@@ -23,6 +23,10 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal RigidBody? body;
     internal List<Collider> colliders = [];
+
+    // Trigger colliders among those, counted when the body is rebuilt, so the contact filter
+    // looks up shapes only for pairs that may hold a trigger.
+    internal int triggerColliders;
     internal Vector3 pendingForce, pendingImpulse, pendingAngular;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
@@ -183,6 +187,7 @@ public sealed class Rigidbody : Component
         world = null;
         body = null;
         colliders = [];
+        triggerColliders = 0;
         pendingForce = pendingImpulse = pendingAngular = Vector3.Zero;
         massDirty = false;
     }

@@ -6,6 +6,10 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class Texture
 {
+    readonly byte[] pixels;
+    readonly Lock paintLock = new();
+    Func<int, int, Color>? pending;
+
     /// <summary>A transparent black texture of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public Texture(string name, int width, int height)
     {
@@ -13,7 +17,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
 
     /// <summary>For logs and tests; not shown.</summary>
@@ -25,8 +29,15 @@ public sealed class Texture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, rows from the top; a pending <see cref="PaintOnFirstUse"/> is painted first.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref pending) != null) PaintPending();
+            return pixels;
+        }
+    }
 
     /// <summary>Bilinear filtering (true) or nearest pixel.</summary>
     public bool Smooth { get; set; } = true;
@@ -41,13 +52,40 @@ public sealed class Texture
     public void MarkChanged() => Version++;
 
     /// <summary>Sets one pixel (x from the left, y from the top), clamping the channels to 0..1; does not call <see cref="MarkChanged"/>.</summary>
-    public void SetPixel(int x, int y, Color c)
+    public void SetPixel(int x, int y, Color c) => Write(Pixels, (y * Width + x) * 4, c);
+
+    /// <summary>
+    /// Paints every pixel from <paramref name="shade"/> (x from the left, y from the top), a pure
+    /// function of the pixel, when the pixels are first read: by the renderer's upload, a
+    /// screenshot or <see cref="GetPixel"/>, on whichever thread reads first, rows in parallel.
+    /// A headless game, which never draws, never pays for it. Counts as a change.
+    /// </summary>
+    public void PaintOnFirstUse(Func<int, int, Color> shade)
     {
-        var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.r);
-        Pixels[i + 1] = ToByte(c.g);
-        Pixels[i + 2] = ToByte(c.b);
-        Pixels[i + 3] = ToByte(c.a);
+        lock (paintLock) Volatile.Write(ref pending, shade);
+        MarkChanged();
+    }
+
+    void PaintPending()
+    {
+        lock (paintLock)
+        {
+            var shade = pending;
+            if (shade == null) return;
+            Parallel.For(0, Height, y =>
+            {
+                for (var x = 0; x < Width; x++) Write(pixels, (y * Width + x) * 4, shade(x, y));
+            });
+            Volatile.Write(ref pending, null);
+        }
+    }
+
+    static void Write(byte[] to, int i, Color c)
+    {
+        to[i] = ToByte(c.r);
+        to[i + 1] = ToByte(c.g);
+        to[i + 2] = ToByte(c.b);
+        to[i + 3] = ToByte(c.a);
     }
 
     /// <summary>One pixel (x from the left, y from the top).</summary>

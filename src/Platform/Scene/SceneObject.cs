@@ -41,28 +41,60 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>The object's own active flag; it takes part only when its parents are active too.</summary>
-    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveSelf
+    {
+        get => activeSelf;
+        private set
+        {
+            activeSelf = value;
+            Engine.hierarchyStamp++;
+        }
+    }
+
+    bool activeSelf = true, isTemplate, isDestroyed, activeInHierarchy;
+    int activeStamp;
 
     /// <summary>Active itself and every ancestor active; only such objects get calls.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (IsDestroyed || IsTemplate) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.SceneObject.ActiveSelf) return false;
-            return true;
+            // The engine asks this of every component every frame; the walk up is done once between changes.
+            var stamp = Engine.hierarchyStamp;
+            if (activeStamp == stamp) return activeInHierarchy;
+            var active = !IsDestroyed && !IsTemplate;
+            for (var t = Transform; active && t != null; t = t.Parent)
+                active = t.SceneObject.ActiveSelf;
+            activeInHierarchy = active;
+            activeStamp = stamp;
+            return active;
         }
     }
 
     /// <summary>A template is never run, drawn or found; copies of it are ordinary objects.</summary>
-    public bool IsTemplate { get; private set; }
+    public bool IsTemplate
+    {
+        get => isTemplate;
+        private set
+        {
+            isTemplate = value;
+            Engine.hierarchyStamp++;
+        }
+    }
 
     /// <summary>Removal was asked for; the object goes at the end of the frame and gets no more calls.</summary>
     public bool IsDestroying { get; internal set; }
 
     /// <summary>Removed from the scene; it must not be used any more.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            Engine.hierarchyStamp++;
+        }
+    }
 
     /// <summary>Survives scene loads (only root objects can; the object is moved to the root).</summary>
     public bool KeepsAcrossLoads { get; private set; }

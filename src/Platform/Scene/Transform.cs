@@ -36,7 +36,17 @@ public class Transform
     public SceneObject SceneObject { get; }
 
     /// <summary>The parent, or null for a root.</summary>
-    public Transform? Parent { get; private set; }
+    public Transform? Parent
+    {
+        get => parentTransform;
+        private set
+        {
+            parentTransform = value;
+            SceneObject.Engine.hierarchyStamp++;
+        }
+    }
+
+    Transform? parentTransform;
 
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;

@@ -10,6 +10,12 @@ public class AudioSyncColor : AudioSyncer
     public int m_randomIndx;
     Image? m_img;
     Routine? move;
+    // Its own stream: beats come from the sound's timing, which differs between a window (sounds
+    // made in the background, music fading in late) and a headless run, so drawing from the
+    // game's source would shift every later draw of a run and replays would not score the same.
+    RandomSource? colors;
+
+    const int ColorSeed = 0x10C0;
 
     protected override void OnFirstRun() => m_img = GetComponent<Image>();
 
@@ -31,7 +37,7 @@ public class AudioSyncColor : AudioSyncer
     public Color RandomColor()
     {
         if (beatColors == null || beatColors.Length == 0) return __Color.white;
-        m_randomIndx = Engine.Random.Range(0, beatColors.Length);
+        m_randomIndx = (colors ??= new RandomSource(Engine.Random.Seed ^ ColorSeed)).Range(0, beatColors.Length);
         return beatColors[m_randomIndx];
     }
 

@@ -144,4 +144,23 @@ public class BeatSyncTests
         }
         return (beats, largest);
     }
+
+    [Fact]
+    public void Beats_leave_the_games_random_draws_alone_so_a_run_scores_the_same_with_or_without_sound()
+    {
+        // How many beats a run sees depends on when its music starts, which a window and a
+        // headless replay do not share; the draws that steer the baskets must not.
+        static int NextDraw(int beats)
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
+            var logo = host.Engine.CreateUiObject("Logo");
+            logo.AddComponent<Image>();
+            var colour = logo.AddComponent<AudioSyncColor>();
+            colour.beatColors = [new Color(1, 0, 0), new Color(0, 1, 0), new Color(0, 0, 1)];
+            host.Step();
+            for (var i = 0; i < beats; i++) colour.OnBeat();
+            return host.Engine.Random.Range(0, 1 << 30);
+        }
+        Assert.Equal(NextDraw(0), NextDraw(5));
+    }
 }

@@ -70,8 +70,8 @@ public static class BallSkinArt
             var c = Shade(skin, p, u, polar / MathF.PI);
             var diffuse = 0.38f + 0.72f * MathF.Max(0, Vector3.Dot(n, light));
             var h = Vector3.Normalize(light + new Vector3(0, 0, -1));
-            var spec = 0.28f * MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 24);
-            var lit = new Color(Math.Min(1, c.r * diffuse + spec), Math.Min(1, c.g * diffuse + spec), Math.Min(1, c.b * diffuse + spec), 1);
+            var shine = 0.28f * MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 24);
+            var lit = new Color(Math.Min(1, c.r * diffuse + shine), Math.Min(1, c.g * diffuse + shine), Math.Min(1, c.b * diffuse + shine), 1);
             // The border ring round the silhouette, as the seam ring reads from the front.
             var edge = MathF.Sqrt(r2);
             var ring = Noise.Smooth(0.9f, 0.93f, edge);

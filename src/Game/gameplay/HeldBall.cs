@@ -20,6 +20,20 @@ public static class HeldBall
         ball.Transform.Position = new Vector3(x, y, position.Z);
     }
 
+    /// <summary>
+    /// Takes hold of a ball: the grab plane faces the camera through the ball, and the offset
+    /// keeps the ball where it sits relative to the pointer. The first grab ends the tutorial.
+    /// </summary>
+    public static void Take(SceneObject ball, Camera cam, Vector2 pointer, out Plane3 plane, out Vector3 offset)
+    {
+        var position = ball.Transform.Position;
+        plane = new Plane3(-cam.Transform.Forward, position);
+        var pointerRay = cam.ScreenPointToRay(pointer);
+        plane.Raycast(pointerRay, out var distance);
+        offset = position - pointerRay.GetPoint(distance);
+        GameController.instance?.Check_Tutorial_Done();
+    }
+
     /// <summary>Locked in place while carried: no movement, no rotation, no gravity, no spin.</summary>
     public static void Lock(Rigidbody body)
     {

@@ -74,12 +74,7 @@ public class Test : Component
         if (hit.SceneObject.Transform.Position.Z > -0.7f) return;
 
         go = hit.SceneObject;
-        var position = go.Transform.Position;
-        objPlane = new Plane3(-cam.Transform.Forward, position);
-        var pointerRay = cam.ScreenPointToRay(Input.PointerPosition);
-        objPlane.Raycast(pointerRay, out var distance);
-        direction_1st = position - pointerRay.GetPoint(distance);
-        GameController.instance?.Check_Tutorial_Done();
+        HeldBall.Take(go, cam, Input.PointerPosition, out objPlane, out direction_1st);
     }
 
     void Drag(Camera cam)

@@ -71,13 +71,7 @@ public class TouchController : Component
         if (!hit.SceneObject.CompareTag("Ball") || hit.SceneObject.Transform.Position.Z > 0) return;
 
         go = hit.SceneObject;
-        var position = go.Transform.Position;
-        objPlane = new Plane3(-cam.Transform.Forward, position);
-        var pointerRay = cam.ScreenPointToRay(Input.PointerPosition);
-        objPlane.Raycast(pointerRay, out var distance);
-        direction_1st = position - pointerRay.GetPoint(distance);
-        // Any scheme's first grab ends the first game's tutorial, or its clock would never start.
-        GameController.instance?.Check_Tutorial_Done();
+        HeldBall.Take(go, cam, Input.PointerPosition, out objPlane, out direction_1st);
     }
 
     void Drag(Camera cam)

@@ -46,10 +46,10 @@ public class SkinPaintingTests
             var materials = new[] { shop.frontWall, shop.behindWall_1, shop.floor, shop.barrier, shop.floorLeft, shop.floorRight };
             for (var i = 0; i < materials.Length; i++)
             {
-                var spec = slots[Math.Min(i, 4)];
-                var k = spec[1] - '0';
+                var slot = slots[Math.Min(i, 4)];
+                var k = slot[1] - '0';
                 var m = materials[i]!;
-                if (spec[0] == 'T')
+                if (slot[0] == 'T')
                 {
                     Assert.Same(textures![k], m.MainTexture);
                     Assert.Equal(__Color.white, m.Color);

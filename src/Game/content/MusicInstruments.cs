@@ -7,10 +7,20 @@ namespace HoopArcade;
 /// so release tails and echoes of the last bar ring on into the first: the track loops
 /// without a seam.
 /// </summary>
-sealed class LoopBus(int frames)
+sealed class LoopBus
 {
-    public readonly float[] L = new float[frames];
-    public readonly float[] R = new float[frames];
+    public readonly float[] L, R;
+
+    public LoopBus(int frames)
+    {
+        L = new float[frames];
+        R = new float[frames];
+        // Written before anything reads them: a fresh page that is read first maps the shared
+        // zero page, and the write that follows then makes the kernel flush the TLB of every
+        // core the process runs on, which stalls the window opening meanwhile (0.1 s at start-up).
+        L.AsSpan().Clear();
+        R.AsSpan().Clear();
+    }
 
     public int Length => L.Length;
 

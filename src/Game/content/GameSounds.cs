@@ -60,7 +60,13 @@ public static class GameSounds
     public static Task MakeInBackground()
     {
         inBackground = true;
-        return Task.Run(MakeNow);
+        return Task.Run(() =>
+        {
+            MakeNow();
+            // The tracks' mixing buses (some 60 MB) are garbage now, and the collector would keep
+            // their memory for the whole session: hand it back at once, while the window opens.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
     }
 
     static volatile bool inBackground;

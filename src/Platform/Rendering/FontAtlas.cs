@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 
@@ -15,7 +16,9 @@ sealed unsafe class FontAtlas
     Rectangle* recs;
     readonly int glyphCount, baseSize, padding, width, height, levels;
     readonly PixelFormat format;
-    byte[]? pixels;
+    // raylib's atlas image, or every level of it when mipmapped: native, so that it is freed
+    // the moment it is uploaded rather than left to the collector.
+    void* pixels;
 
     FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int baseSize, int padding, RImage atlas, bool mipmaps)
     {
@@ -27,10 +30,17 @@ sealed unsafe class FontAtlas
         width = atlas.Width;
         height = atlas.Height;
         format = atlas.Format;
-        var channels = format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-        var level0 = new ReadOnlySpan<byte>(atlas.Data, width * height * channels);
         levels = mipmaps ? MipChain.LevelCount(width, height) : 1;
-        pixels = mipmaps ? MipChain.Build(level0, width, height, channels) : level0.ToArray();
+        if (!mipmaps)
+        {
+            pixels = atlas.Data;
+            return;
+        }
+        var channels = format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+        var size = MipChain.Size(width, height, channels);
+        pixels = NativeMemory.Alloc((nuint)size);
+        MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, width * height * channels), width, height, channels, new Span<byte>(pixels, size));
+        Raylib.UnloadImage(atlas);
     }
 
     /// <summary>
@@ -57,27 +67,20 @@ sealed unsafe class FontAtlas
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, pixelSize, Padding, 0);
-        try
-        {
-            if (atlas.Data == null || recs == null)
-            {
-                Raylib.UnloadFontData(glyphs, count);
-                if (recs != null) Raylib.MemFree(recs);
-                return null;
-            }
-            // The glyph bitmaps live on in the atlas; drawing and measuring read only the metrics.
-            for (var i = 0; i < count; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-            var made = new FontAtlas(glyphs, recs, count, pixelSize, Padding, atlas, mipmaps);
-            return made;
-        }
-        finally
+        if (atlas.Data == null || recs == null)
         {
             Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, count);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
         }
+        // The glyph bitmaps live on in the atlas; drawing and measuring read only the metrics.
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new FontAtlas(glyphs, recs, count, pixelSize, Padding, atlas, mipmaps);
     }
 
     /// <summary>Runs a rasterisation on a thread of its own: the pool may be busy with work queued before it.</summary>
@@ -93,14 +96,13 @@ sealed unsafe class FontAtlas
     public Font Upload(TextureFilter filter)
     {
         if (pixels == null) throw new InvalidOperationException("The atlas was uploaded already.");
-        uint id;
-        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, width, height, format, levels);
+        var id = Rlgl.LoadTexture(pixels, width, height, format, levels);
+        FreePixels();
         if (id == 0)
         {
             Discard();
             return default;
         }
-        pixels = null;
         var font = new Font
         {
             BaseSize = baseSize,
@@ -123,6 +125,14 @@ sealed unsafe class FontAtlas
         if (recs != null) Raylib.MemFree(recs);
         glyphs = null;
         recs = null;
+        FreePixels();
+    }
+
+    void FreePixels()
+    {
+        // Mipmapped atlases were built here; a plain one is still raylib's image.
+        if (levels > 1) NativeMemory.Free(pixels);
+        else Raylib.MemFree(pixels);
         pixels = null;
     }
 }

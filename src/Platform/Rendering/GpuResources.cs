@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 
@@ -38,10 +39,13 @@ public sealed unsafe class GpuResources : IDisposable
         var pixels = texture.Pixels;
         // Mipmaps keep tiled floors and walls from shimmering at a grazing angle.
         var levels = texture.Smooth ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
-        var data = levels > 1 ? MipChain.Build(pixels, texture.Width, texture.Height, 4) : pixels;
+        // Built in a pooled buffer: the chain is only needed while it uploads.
+        var chain = levels > 1 ? ArrayPool<byte>.Shared.Rent(MipChain.Size(texture.Width, texture.Height, 4)) : null;
+        if (chain != null) MipChain.Build(pixels, texture.Width, texture.Height, 4, chain);
         uint id;
-        fixed (byte* p = data)
+        fixed (byte* p = chain ?? pixels)
             id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        if (chain != null) ArrayPool<byte>.Shared.Return(chain);
         var gpu = new Texture2D
         {
             Id = id,

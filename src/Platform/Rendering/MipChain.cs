@@ -13,28 +13,41 @@ static class MipChain
     /// <summary>Levels down to 1 × 1, the first one included.</summary>
     public static int LevelCount(int width, int height) => 1 + BitOperations.Log2((uint)Math.Max(width, height));
 
+    /// <summary>Bytes of every level together, for <paramref name="channels"/> bytes a pixel.</summary>
+    public static int Size(int width, int height, int channels)
+    {
+        var total = 0;
+        for (int w = width, h = height, i = 0; i < LevelCount(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += w * h * channels;
+        return total;
+    }
+
     /// <summary>
     /// Every level, one after the other as GL uploads them (the first is <paramref name="level0"/>
     /// itself), for <paramref name="channels"/> bytes a pixel.
     /// </summary>
     public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, int channels)
     {
+        var chain = GC.AllocateUninitializedArray<byte>(Size(width, height, channels));
+        Build(level0, width, height, channels, chain);
+        return chain;
+    }
+
+    /// <summary>Every level into <paramref name="chain"/>, which holds at least <see cref="Size"/> bytes.</summary>
+    public static void Build(ReadOnlySpan<byte> level0, int width, int height, int channels, Span<byte> chain)
+    {
         if (level0.Length != width * height * channels) throw new ArgumentException("The pixels do not fill the size given.", nameof(level0));
-        var total = 0;
-        for (int w = width, h = height, i = 0; i < LevelCount(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += w * h * channels;
-        var chain = GC.AllocateUninitializedArray<byte>(total);
+        if (chain.Length < Size(width, height, channels)) throw new ArgumentException("The chain does not hold every level.", nameof(chain));
         level0.CopyTo(chain);
         var at = 0;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             var next = at + w * h * channels;
-            Halve(chain.AsSpan(at, w * h * channels), w, h, chain.AsSpan(next, nw * nh * channels), nw, nh, channels);
+            Halve(chain.Slice(at, w * h * channels), w, h, chain.Slice(next, nw * nh * channels), nw, nh, channels);
             at = next;
             (w, h) = (nw, nh);
         }
-        return chain;
     }
 
     static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)

@@ -10,21 +10,24 @@ namespace HoopArcade;
 /// </summary>
 public static class GameSounds
 {
-    static readonly (string Name, Func<float[]> Make, int Channels)[] Recipes =
+    /// <summary>A sound's recipe; a track also knows its length in frames without being made.</summary>
+    readonly record struct Recipe(string Name, Func<float[]> Make, int Channels, Func<int>? TrackFrames = null);
+
+    static readonly Recipe[] Recipes =
     [
-        (SoundNames.Music, MusicTracks.Bg, 2),
-        (SoundNames.Music2, MusicTracks.Bg2, 2),
-        (SoundNames.Ready, SoundEffects.Ready, 1),
-        (SoundNames.Click, SoundEffects.Click, 1),
-        (SoundNames.Countdown, SoundEffects.Countdown, 1),
-        (SoundNames.GameOver, SoundEffects.GameOver, 1),
-        (SoundNames.Score, SoundEffects.Score, 1),
-        (SoundNames.Dunk, SoundEffects.Dunk, 1),
-        (SoundNames.Bounce, SoundEffects.Bounce, 1),
-        (SoundNames.Shoot, SoundEffects.Shoot, 1),
-        (SoundNames.Congrats, SoundEffects.Congrats, 1),
-        (SoundNames.Unlock, SoundEffects.Unlock, 1),
-        (SoundNames.Choose, SoundEffects.Choose, 1),
+        new(SoundNames.Music, MusicTracks.Bg, 2, () => MusicTracks.BgFrames),
+        new(SoundNames.Music2, MusicTracks.Bg2, 2, () => MusicTracks.Bg2Frames),
+        new(SoundNames.Ready, SoundEffects.Ready, 1),
+        new(SoundNames.Click, SoundEffects.Click, 1),
+        new(SoundNames.Countdown, SoundEffects.Countdown, 1),
+        new(SoundNames.GameOver, SoundEffects.GameOver, 1),
+        new(SoundNames.Score, SoundEffects.Score, 1),
+        new(SoundNames.Dunk, SoundEffects.Dunk, 1),
+        new(SoundNames.Bounce, SoundEffects.Bounce, 1),
+        new(SoundNames.Shoot, SoundEffects.Shoot, 1),
+        new(SoundNames.Congrats, SoundEffects.Congrats, 1),
+        new(SoundNames.Unlock, SoundEffects.Unlock, 1),
+        new(SoundNames.Choose, SoundEffects.Choose, 1),
     ];
 
     static readonly Lazy<AudioClip>[] Clips =
@@ -88,6 +91,16 @@ public static class GameSounds
         return byName;
     }
 
-    static AudioClip Make((string Name, Func<float[]> Make, int Channels) r) =>
-        AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+    /// <summary>
+    /// For a process where nobody listens (simulated runs, replay checks): from now on the music
+    /// tracks are silences of their own length. Runs play exactly as they would with music, the
+    /// beat visuals rest, and 30 MB of music is never made. Call it before any sound is asked for.
+    /// </summary>
+    public static void SilenceMusic() => musicSilenced = true;
+
+    static volatile bool musicSilenced;
+
+    static AudioClip Make(Recipe r) => musicSilenced && r.TrackFrames != null
+        ? AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels)
+        : AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
 }

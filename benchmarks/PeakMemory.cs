@@ -4,8 +4,8 @@ using System.Globalization;
 namespace HoopArcade.Benchmarks;
 
 /// <summary>
-/// Peak memory (resident set high-water mark) of whole processes, each beside its reference:
-/// a 60-s run in the game's window beside a bare window, and 20 simulated runs beside the
+/// Peak memory (resident set high-water mark) of whole processes of the game as the archive
+/// carries it, each beside its reference: a 60-s run in the game's window beside a bare window, and 20 simulated runs beside the
 /// game's world stepped as long in bare Jitter2. Run as `HoopArcade.Benchmarks memory`
 /// (a display is needed for the window rows; a virtual screen will do). Linux only: it reads
 /// /proc.
@@ -18,7 +18,7 @@ static class PeakMemory
     const int SimulatedRuns = 20;
 
     static readonly string Folder = AppContext.BaseDirectory;
-    static string Game => Path.Combine(Folder, "hoop-arcade");
+    static string Game => PackagedGame.Executable;
     static string Self => Path.Combine(Folder, "HoopArcade.Benchmarks");
 
     public static int Run()

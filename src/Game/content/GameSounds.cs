@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace HoopArcade;
 
 /// <summary>
-/// Every named sound of the game, made by code and kept in memory from then on. Made in
-/// parallel, so start-up waits for the slowest (a background track) rather than for all
-/// of them in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
+/// Every named sound of the game, made by code and kept in memory from then on. The effects
+/// are made in parallel and the tracks one after the other beside them, so start-up waits for
+/// the tracks rather than for everything in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
 /// they are not cached on disk: reading 30 MB of music back would save little.
 /// </summary>
 public static class GameSounds
@@ -51,11 +51,27 @@ public static class GameSounds
         throw new ArgumentException($"No sound is called '{name}'; the sounds are {string.Join(", ", Names)}.", nameof(name));
     }
 
-    /// <summary>Makes every sound now, in parallel; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
+    /// <summary>Makes every sound now; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
     public static void MakeNow()
     {
         var watch = Stopwatch.StartNew();
-        Parallel.For(0, Clips.Length, i => _ = Clips[i].Value);
+        // The effects side by side, the tracks one after the other beside them: a track takes
+        // some 50 MB while it is made, and two at once would add that to the game's peak.
+        Parallel.For(0, Clips.Length + 1, i =>
+        {
+            if (i == Clips.Length)
+            {
+                for (var t = 0; t < Clips.Length; t++)
+                {
+                    if (Recipes[t].TrackFrames == null || Clips[t].IsValueCreated) continue;
+                    _ = Clips[t].Value;
+                    // What the track was made in is garbage on the large-object heap, which
+                    // only a full collection frees: without one the next track's comes on top.
+                    GC.Collect();
+                }
+            }
+            else if (Recipes[i].TrackFrames == null) _ = Clips[i].Value;
+        });
         if (MakeTime == TimeSpan.Zero) MakeTime = watch.Elapsed;
     }
 

@@ -82,8 +82,9 @@ public static class GameSounds
         return Task.Run(() =>
         {
             MakeNow();
-            // The tracks' mixing buses (some 60 MB) are garbage now, and the collector would keep
-            // their memory for the whole session: hand it back at once, while the window opens.
+            // What the sounds were mixed in is garbage now, but the collector keeps the memory it
+            // held for the session: hand it back at once, while the window opens (some 15 MB of
+            // a window run's peak).
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }

@@ -50,6 +50,7 @@ static class GameWorld
             AllowDeactivation = src.AllowDeactivation,
             Gravity = game.Gravity,
         };
+        PhysicsWorld.SizePairSet(bare, src.DynamicTree.HashSetInfo.TotalSize);
         var triggers = new HashSet<ulong>();
         var copies = new Dictionary<RigidBody, RigidBody>();
         foreach (var b in src.RigidBodies)

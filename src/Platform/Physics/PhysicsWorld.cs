@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         innerFilter = world.NarrowPhaseFilter;
         world.NarrowPhaseFilter = this;
         rayPre = RayPreFilter;
+        SizePairSet();
     }
 
     /// <summary>Acceleration of bodies that use gravity.</summary>
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         Sync();
         PreStep(dt);
         world.Step(dt, false);
+        KeepPairSetSmall();
         StepCount++;
         PostStep();
         CollectTouches();

@@ -204,11 +204,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var cw = Rigidbody.Clamp(w, rb.MaxAngularVelocity);
             if (cw != w) b.AngularVelocity = cw;
             var tr = rb.Transform;
-            tr.Position = b.Position;
-            tr.Rotation = b.Orientation;
             // Remember what the transform reads back, so only game code's moves count as teleports.
-            rb.lastPosition = tr.Position;
-            rb.lastRotation = tr.Rotation;
+            tr.SetWorldPose(b.Position, b.Orientation, out rb.lastPosition, out rb.lastRotation);
             rb.lastStamp = tr.ChainStamp;
         }
     }

@@ -201,6 +201,31 @@ public class Transform
         Rotation = rotation;
     }
 
+    /// <summary>
+    /// Sets world position and rotation as <see cref="SetPositionAndRotation"/> does and gives
+    /// back what <see cref="Position"/> and <see cref="Rotation"/> read afterwards, working out the
+    /// parent's world pose once (the physics writes every moving body so, every step).
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation, out Vector3 readPosition, out Quaternion readRotation)
+    {
+        if (Parent == null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+            Touch();
+            readPosition = localPosition;
+            readRotation = localRotation;
+            return;
+        }
+        var parentWorld = Parent.LocalToWorldMatrix;
+        var parentRotation = Parent.Rotation;
+        localPosition = Vector3.Transform(position, Matrix4x4.Invert(parentWorld, out var inv) ? inv : Matrix4x4.Identity);
+        localRotation = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * rotation);
+        Touch();
+        readPosition = Vector3.Transform(localPosition, parentWorld);
+        readRotation = Quaternion.Normalize(parentRotation * localRotation);
+    }
+
     /// <summary>Whether <paramref name="other"/> is this transform or above it.</summary>
     public bool IsChildOf(Transform other)
     {

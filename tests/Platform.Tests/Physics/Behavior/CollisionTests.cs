@@ -48,4 +48,27 @@ public class CollisionTests
             Assert.Equal(3.02f, hit.Point.Y, 0.0015f);
         }
     }
+
+    [Fact]
+    public void A_crowd_of_balls_with_hundreds_of_pairs_lands_and_stays_on_the_floor()
+    {
+        // A dense pile: more candidate pairs than the broad phase first has room for, so its
+        // set grows and is brought back down while bodies are touching.
+        using var host = Host();
+        var e = host.Engine;
+        Floor(e);
+        var balls = new List<Rigidbody>();
+        for (var layer = 0; layer < 2; layer++)
+            for (var x = 0; x < 9; x++)
+                for (var z = 0; z < 9; z++)
+                    balls.Add(Ball(e, new Vector3(x * 0.25f, 0.13f + layer * 0.3f, z * 0.25f)));
+        host.Step(150);
+
+        foreach (var b in balls)
+        {
+            var y = b.Transform.Position.Y;
+            Assert.True(y > BallRadius - 0.02f, $"a ball sank into the floor, to y = {y}");
+        }
+        Assert.True(e.Physics.JitterWorld.DynamicTree.HashSetInfo.TotalSize < 16384, "the pair set was left at its largest");
+    }
 }

@@ -3,13 +3,15 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace HoopArcade.Platform;
 
 // The broad phase sized for a small world. Jitter walks every slot of its set of potential
 // pairs in each step, and the set never has fewer than 16384 slots of its own accord: for a
 // cabinet with a few balls (tens of pairs) that walk alone was a third of the step.
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IBroadPhaseFilter
 {
     /// <summary>Slots of the pair set to begin with: room for 512 pairs before it has to grow.</summary>
     internal const int InitialPairSlots = 1024;
@@ -53,5 +55,75 @@ public sealed partial class PhysicsWorld
         var target = (int)Math.Max(BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 1) * 4), (uint)pairSlots * 2);
         pairSlots = target;
         if (target < slots) ResizePairSet(pairSet!, target);
+    }
+
+    /// <summary>
+    /// A solid shape wholly inside a larger solid sphere of its own body (the small sensor in a
+    /// ball) touches nothing before that sphere does: it meets only triggers. That spares the
+    /// narrow phase and the continuous collision its pairs with the floor, the walls and the rim.
+    /// </summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (IsEnclosed(a)) return IsTriggerShape(b.ShapeId);
+        if (IsEnclosed(b)) return IsTriggerShape(a.ShapeId);
+        return true;
+    }
+
+    static bool IsEnclosed(RigidBodyShape s) =>
+        s.RigidBody.Tag is Rigidbody { enclosedShapes.Count: > 0 } rb && rb.enclosedShapes.Contains(s.ShapeId);
+
+    /// <summary>Whether a Jitter shape meets only triggers (for tools that rebuild the world).</summary>
+    internal static bool IsEnclosedShape(RigidBodyShape s) => IsEnclosed(s);
+
+    static void FindEnclosedShapes(Rigidbody rb)
+    {
+        rb.enclosedShapes.Clear();
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.shapes)
+                if (InsideSolidSphere(rb, s)) rb.enclosedShapes.Add(s.ShapeId);
+        }
+    }
+
+    static bool InsideSolidSphere(Rigidbody rb, RigidBodyShape inner)
+    {
+        if (!SphereOf(inner, out var centre, out var radius))
+        {
+            inner.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            centre = (Vector3)((box.Min + box.Max) * 0.5f);
+            radius = ((Vector3)(box.Max - box.Min)).Length() * 0.5f;
+        }
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var outer in c.shapes)
+            {
+                if (outer == inner || !SphereOf(outer, out var at, out var r)) continue;
+                // Strictly larger: of two equal spheres in one place neither gives way.
+                if (radius < r && Vector3.Distance(centre, at) + radius <= r) return true;
+            }
+        }
+        return false;
+    }
+
+    static bool SphereOf(RigidBodyShape shape, out Vector3 centre, out float radius)
+    {
+        switch (shape)
+        {
+            case SphereShape sphere:
+                centre = Vector3.Zero;
+                radius = sphere.Radius;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape sphere } moved:
+                centre = moved.Translation;
+                radius = sphere.Radius;
+                return true;
+            default:
+                centre = default;
+                radius = 0;
+                return false;
+        }
     }
 }

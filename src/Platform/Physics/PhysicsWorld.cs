@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         };
         innerFilter = world.NarrowPhaseFilter;
         world.NarrowPhaseFilter = this;
+        world.BroadPhaseFilter = this;
         rayPre = RayPreFilter;
         SizePairSet();
     }
@@ -320,6 +321,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
             b.Restitution = bounce;
             b.Friction = friction;
+            FindEnclosedShapes(rb);
         }
         dirtyBodies.Clear();
     }

@@ -76,6 +76,26 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
     /// <summary>Whether a Jitter shape meets only triggers (for tools that rebuild the world).</summary>
     internal static bool IsEnclosedShape(RigidBodyShape s) => IsEnclosed(s);
 
+    /// <summary>
+    /// Extra contact points only steady flat faces resting on one another. A sphere touches in
+    /// one point, and only pairs with a moving body are tested, so a world whose moving bodies
+    /// are all spheres (the balls) is spared building them for every contact.
+    /// </summary>
+    bool NeedsContactManifolds()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.IsKinematic) continue;
+            foreach (var c in rb.colliders)
+            {
+                if (c.IsTrigger) continue;
+                foreach (var s in c.shapes)
+                    if (!SphereOf(s, out _, out _) && !rb.enclosedShapes.Contains(s.ShapeId)) return true;
+            }
+        }
+        return false;
+    }
+
     static void FindEnclosedShapes(Rigidbody rb)
     {
         rb.enclosedShapes.Clear();

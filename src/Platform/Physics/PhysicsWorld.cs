@@ -324,6 +324,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             FindEnclosedShapes(rb);
         }
         dirtyBodies.Clear();
+        world.EnableAuxiliaryContactPoints = NeedsContactManifolds();
     }
 
     static Rigidbody? FindOwner(Collider c)

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace HoopArcade.Platform;
@@ -67,7 +68,112 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         if (IsEnclosed(a)) return IsTriggerShape(b.ShapeId);
         if (IsEnclosed(b)) return IsTriggerShape(a.ShapeId);
+        return !DiscoveringCcdContacts(world) || MayMeetInStep(a, b);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]
+    static extern bool DiscoveringCcdContacts(World world);
+
+    /// <summary>Room left to continuous collision's own sweep: shapes this far apart at their closest are still swept.</summary>
+    const float SweepMargin = 0.02f;
+
+    float stepDt;
+
+    /// <summary>
+    /// Continuous collision sweeps a fast body against every shape whose box its swept box
+    /// overlaps, at about a microsecond a sweep: a ball flying through the hoop overlaps the
+    /// boxes of most of the rim's capsules. A ball's path in this step is a straight segment,
+    /// so a shape it passes by at more than its radius is not swept. Anything else is.
+    /// </summary>
+    bool MayMeetInStep(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (a is SphereShape sa) return MayMeet(a.RigidBody, sa.Radius, b);
+        if (b is SphereShape sb) return MayMeet(b.RigidBody, sb.Radius, a);
         return true;
+    }
+
+    bool MayMeet(RigidBody ball, float radius, RigidBodyShape other)
+    {
+        var body = other.RigidBody;
+        // A turning body moves its shapes along arcs: left to the sweep.
+        if (((Vector3)body.AngularVelocity).LengthSquared() > 1e-12f) return true;
+        var at = (Vector3)body.Position;
+        var turn = Quaternion.Conjugate(body.Orientation);
+        var from = (Vector3)ball.Position;
+        var to = from + ((Vector3)ball.Velocity - (Vector3)body.Velocity) * stepDt;
+        var p0 = Vector3.Transform(from - at, turn);
+        var p1 = Vector3.Transform(to - at, turn);
+        var shape = other;
+        if (other is TransformedShape moved)
+        {
+            var m = moved.Transformation;
+            JVector q0 = p0 - (Vector3)moved.Translation, q1 = p1 - (Vector3)moved.Translation;
+            p0 = JVector.TransposedTransform(q0, m);
+            p1 = JVector.TransposedTransform(q1, m);
+            shape = moved.OriginalShape;
+        }
+        var reach = radius + SweepMargin;
+        switch (shape)
+        {
+            case CapsuleShape capsule:
+                var half = new Vector3(0, capsule.Length / 2, 0);
+                return SegmentDistance(p0, p1, -half, half) <= reach + capsule.Radius;
+            case SphereShape sphere:
+                return SegmentDistance(p0, p1, Vector3.Zero, Vector3.Zero) <= reach + sphere.Radius;
+            case BoxShape box:
+                // Both ends of the path beyond one face: the whole path is (the box is convex).
+                var e = (Vector3)box.Size / 2 + new Vector3(reach);
+                return !(p0.X > e.X && p1.X > e.X || p0.X < -e.X && p1.X < -e.X ||
+                         p0.Y > e.Y && p1.Y > e.Y || p0.Y < -e.Y && p1.Y < -e.Y ||
+                         p0.Z > e.Z && p1.Z > e.Z || p0.Z < -e.Z && p1.Z < -e.Z);
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The shortest distance between segments p0–p1 and q0–q1 (either may be a point).</summary>
+    internal static float SegmentDistance(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        var d1 = p1 - p0;
+        var d2 = q1 - q0;
+        var r = p0 - q0;
+        var a = Vector3.Dot(d1, d1);
+        var e = Vector3.Dot(d2, d2);
+        var f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-12f && e <= 1e-12f) return r.Length();
+        if (a <= 1e-12f)
+        {
+            s = 0;
+            t = Math.Clamp(f / e, 0, 1);
+        }
+        else
+        {
+            var c = Vector3.Dot(d1, r);
+            if (e <= 1e-12f)
+            {
+                t = 0;
+                s = Math.Clamp(-c / a, 0, 1);
+            }
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denom = a * e - b * b;
+                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
+                t = (b * s + f) / e;
+                if (t < 0)
+                {
+                    t = 0;
+                    s = Math.Clamp(-c / a, 0, 1);
+                }
+                else if (t > 1)
+                {
+                    t = 1;
+                    s = Math.Clamp((b - c) / a, 0, 1);
+                }
+            }
+        }
+        return Vector3.Distance(p0 + d1 * s, q0 + d2 * t);
     }
 
     static bool IsEnclosed(RigidBodyShape s) =>

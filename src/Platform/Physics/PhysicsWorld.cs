@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (disposed || dt <= 0) return;
         stepIndex = StepCount;
+        stepDt = dt;
         Sync();
         PreStep(dt);
         world.Step(dt, false);

@@ -30,6 +30,31 @@ public class CollisionTests
             Assert.True(ball.Transform.Position.Z < 0, $"a head-on ball ended at {ball.Transform.Position}, past the tube");
     }
 
+    // A one-centimetre pane, upright or leaning like the cabinet's ramp, with balls thrown at
+    // it at 12 m/s from different fractions of a step away.
+    [Theory]
+    [InlineData(0f, -1.00f)]
+    [InlineData(0f, -1.09f)]
+    [InlineData(0f, -1.17f)]
+    [InlineData(30f, -1.04f)]
+    [InlineData(30f, -1.13f)]
+    public void TwelveMetrePerSecondBallDoesNotPassThroughAOneCentimetrePane(float lean, float startZ)
+    {
+        using var host = Host();
+        var e = host.Engine;
+        var pane = e.CreateObject("Pane");
+        pane.Transform.Position = new Vector3(0, 3, 0);
+        pane.Transform.EulerAngles = new Vector3(lean, 0, 0);
+        pane.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 0.01f);
+        var ball = Ball(e, new Vector3(0.1f, 3.05f, startZ));
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0, 0, 12);
+        host.Step(25);
+
+        var side = Vector3.Dot(ball.Transform.Position - pane.Transform.Position, pane.Transform.Forward);
+        Assert.True(side < 0, $"the ball ended at {ball.Transform.Position}, past the pane");
+    }
+
     [Fact]
     public void RingIsOpenInTheMiddleAndSolidOnItsCircle()
     {

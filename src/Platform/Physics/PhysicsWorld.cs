@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     readonly List<Collider> colliderScratch = [];
     readonly Dictionary<ulong, Collider> shapeOwners = [];
     int nextColliderId;
+    const int LargeTree = 256;
     bool disposed;
 
     /// <summary>An empty world; gravity is each body's own (see Rigidbody.UseGravity).</summary>
@@ -326,6 +327,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
         dirtyBodies.Clear();
         world.EnableAuxiliaryContactPoints = NeedsContactManifolds();
+        // A tree of a few dozen shapes stays balanced by its own insertions; reworking it in every
+        // step only pays off in a large world.
+        world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > LargeTree;
     }
 
     static Rigidbody? FindOwner(Collider c)

@@ -94,9 +94,11 @@ static class GameWorld
     };
 
     /// <summary>Trigger shapes take no part in the solve, as in the game; overlaps are only counted.</summary>
-    sealed class TriggerFilter(INarrowPhaseFilter inner, HashSet<ulong> triggers) : INarrowPhaseFilter
+    internal sealed class TriggerFilter(INarrowPhaseFilter inner, HashSet<ulong> triggers) : INarrowPhaseFilter
     {
         public int Overlaps;
+
+        public bool IsTrigger(RigidBodyShape s) => triggers.Contains(s.ShapeId);
 
         public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pA, ref JVector pB, ref JVector n, ref float penetration)
         {

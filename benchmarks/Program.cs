@@ -1,12 +1,23 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 
 namespace HoopArcade.Benchmarks;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => args switch
     {
-        if (args is [BareWindow.Verb]) return BareWindow.Run();
+        [BareWindow.Verb] => BareWindow.Run(),
+        [BarePhysics.Verb, var file, var steps] => BarePhysics.Run(file, int.Parse(steps, CultureInfo.InvariantCulture)),
+        [PeakMemory.Verb] => PeakMemory.Run(),
+        _ => RunBenchmarks(args),
+    };
+
+    // Apart, so a reference process never loads the benchmark runner.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunBenchmarks(string[] args)
+    {
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -67,14 +67,18 @@ public static class Launcher
         }
     }
 
-    public static int Simulate(int seed, int runs, string scheme = "classic", string? dataFolder = null) =>
-        Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic, dataFolder);
+    public static int Simulate(int seed, int runs, string scheme = "classic", string? dataFolder = null)
+    {
+        GameSounds.SilenceMusic();
+        return Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic, dataFolder);
+    }
 
     /// <summary>Plays replays headless and says whether each reaches the score it claims: 0 all do, 1 one does not, 2 one is unreadable.</summary>
     public static int VerifyReplays(IReadOnlyList<string> paths, TextWriter output)
     {
-        // All at once on every core, while the file is read: made one by one at boot they would take twice as long.
-        // (The pictures are painted only when drawn, so a replay checked headless never waits for them.)
+        // Nobody hears a check, and a run plays the same without music. The effects are made on
+        // every core while the file is read; the pictures are painted only when drawn, so never here.
+        GameSounds.SilenceMusic();
         var sounds = GameSounds.MakeInBackground();
         var code = 0;
         foreach (var path in paths)

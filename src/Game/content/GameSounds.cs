@@ -3,28 +3,31 @@ using System.Diagnostics;
 namespace HoopArcade;
 
 /// <summary>
-/// Every named sound of the game, made by code and kept in memory from then on. Made in
-/// parallel, so start-up waits for the slowest (a background track) rather than for all
-/// of them in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
+/// Every named sound of the game, made by code and kept in memory from then on. The effects
+/// are made in parallel and the tracks one after the other beside them, so start-up waits for
+/// the tracks rather than for everything in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
 /// they are not cached on disk: reading 30 MB of music back would save little.
 /// </summary>
 public static class GameSounds
 {
-    static readonly (string Name, Func<float[]> Make, int Channels)[] Recipes =
+    /// <summary>A sound's recipe; a track also knows its length in frames without being made.</summary>
+    readonly record struct Recipe(string Name, Func<float[]> Make, int Channels, Func<int>? TrackFrames = null);
+
+    static readonly Recipe[] Recipes =
     [
-        (SoundNames.Music, MusicTracks.Bg, 2),
-        (SoundNames.Music2, MusicTracks.Bg2, 2),
-        (SoundNames.Ready, SoundEffects.Ready, 1),
-        (SoundNames.Click, SoundEffects.Click, 1),
-        (SoundNames.Countdown, SoundEffects.Countdown, 1),
-        (SoundNames.GameOver, SoundEffects.GameOver, 1),
-        (SoundNames.Score, SoundEffects.Score, 1),
-        (SoundNames.Dunk, SoundEffects.Dunk, 1),
-        (SoundNames.Bounce, SoundEffects.Bounce, 1),
-        (SoundNames.Shoot, SoundEffects.Shoot, 1),
-        (SoundNames.Congrats, SoundEffects.Congrats, 1),
-        (SoundNames.Unlock, SoundEffects.Unlock, 1),
-        (SoundNames.Choose, SoundEffects.Choose, 1),
+        new(SoundNames.Music, MusicTracks.Bg, 2, () => MusicTracks.BgFrames),
+        new(SoundNames.Music2, MusicTracks.Bg2, 2, () => MusicTracks.Bg2Frames),
+        new(SoundNames.Ready, SoundEffects.Ready, 1),
+        new(SoundNames.Click, SoundEffects.Click, 1),
+        new(SoundNames.Countdown, SoundEffects.Countdown, 1),
+        new(SoundNames.GameOver, SoundEffects.GameOver, 1),
+        new(SoundNames.Score, SoundEffects.Score, 1),
+        new(SoundNames.Dunk, SoundEffects.Dunk, 1),
+        new(SoundNames.Bounce, SoundEffects.Bounce, 1),
+        new(SoundNames.Shoot, SoundEffects.Shoot, 1),
+        new(SoundNames.Congrats, SoundEffects.Congrats, 1),
+        new(SoundNames.Unlock, SoundEffects.Unlock, 1),
+        new(SoundNames.Choose, SoundEffects.Choose, 1),
     ];
 
     static readonly Lazy<AudioClip>[] Clips =
@@ -48,11 +51,27 @@ public static class GameSounds
         throw new ArgumentException($"No sound is called '{name}'; the sounds are {string.Join(", ", Names)}.", nameof(name));
     }
 
-    /// <summary>Makes every sound now, in parallel; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
+    /// <summary>Makes every sound now; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
     public static void MakeNow()
     {
         var watch = Stopwatch.StartNew();
-        Parallel.For(0, Clips.Length, i => _ = Clips[i].Value);
+        // The effects side by side, the tracks one after the other beside them: a track takes
+        // some 50 MB while it is made, and two at once would add that to the game's peak.
+        Parallel.For(0, Clips.Length + 1, i =>
+        {
+            if (i == Clips.Length)
+            {
+                for (var t = 0; t < Clips.Length; t++)
+                {
+                    if (Recipes[t].TrackFrames == null || Clips[t].IsValueCreated) continue;
+                    _ = Clips[t].Value;
+                    // What the track was made in is garbage on the large-object heap, which
+                    // only a full collection frees: without one the next track's comes on top.
+                    GC.Collect();
+                }
+            }
+            else if (Recipes[i].TrackFrames == null) _ = Clips[i].Value;
+        });
         if (MakeTime == TimeSpan.Zero) MakeTime = watch.Elapsed;
     }
 
@@ -88,6 +107,16 @@ public static class GameSounds
         return byName;
     }
 
-    static AudioClip Make((string Name, Func<float[]> Make, int Channels) r) =>
-        AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+    /// <summary>
+    /// For a process where nobody listens (simulated runs, replay checks): from now on the music
+    /// tracks are silences of their own length. Runs play exactly as they would with music, the
+    /// beat visuals rest, and 30 MB of music is never made. Call it before any sound is asked for.
+    /// </summary>
+    public static void SilenceMusic() => musicSilenced = true;
+
+    static volatile bool musicSilenced;
+
+    static AudioClip Make(Recipe r) => musicSilenced && r.TrackFrames != null
+        ? AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels)
+        : AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
 }

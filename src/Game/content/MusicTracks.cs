@@ -18,15 +18,24 @@ static class MusicTracks
     static readonly Harmony Am = new(45, [57, 60, 64]);
     static readonly Harmony F = new(41, [57, 60, 65]);
 
+    const double BgBpm = 120, Bg2Bpm = 128;
+    const int BgBars = 24, Bg2Bars = 20;
+
+    /// <summary>Length of "bg" in frames, known without making it.</summary>
+    public static int BgFrames => SongWriter.LoopFrames(BgBpm, BgBars);
+
+    /// <summary>Length of "bg_2" in frames, known without making it.</summary>
+    public static int Bg2Frames => SongWriter.LoopFrames(Bg2Bpm, Bg2Bars);
+
     /// <summary>"bg": 120 BPM in C major, C–G–Am–F, 24 bars (48 s): bright, bouncy, off-beat chord stabs.</summary>
     public static float[] Bg()
     {
         string[] a = ["E5 . G5 E5 C6 - G5 .", "D5 . G5 D5 B5 - G5 .", "C5 . E5 A5 C6 - B5 A5", "A5 - G5 F5 E5 - D5 ."];
         string[] a2 = ["E5 G5 C6 - E6 - D6 C6", "B5 - D6 - G5 - B5 .", "C6 - A5 - E5 A5 C6 E6", "D6 - C6 A5 G5 - . ."];
         string[] b = ["G5 - - - E5 - - -", "D5 - - - G5 - - -", "E5 - - - A5 - C6 -", "A5 - - - G5 - F5 -"];
-        var song = new SongWriter(120, 24);
+        var song = new SongWriter(BgBpm, BgBars);
         Harmony[] loop = [C, G, Am, F];
-        for (var bar = 0; bar < 24; bar++)
+        for (var bar = 0; bar < BgBars; bar++)
         {
             var h = loop[bar % 4];
             var breakdown = bar is >= 12 and < 16;
@@ -58,9 +67,9 @@ static class MusicTracks
         string[] c1 = ["A5 - C6 - E6 - D6 C6", "A5 - - - F5 - A5 -", "G5 - E5 - G5 - C6 -", "B5 - - - D6 - B5 G5"];
         string[] c2 = ["E6 - D6 C6 A5 - C6 -", "F6 - E6 - C6 - A5 -", "G5 - C6 - E6 - G6 -", "F6 - E6 - D6 - B5 -"];
         string[] d = ["C6 - - - B5 - A5 -", "A5 - - - C6 - - -", "G5 - - - E5 - G5 -", "D6 - - - - - B5 -"];
-        var song = new SongWriter(128, 20);
+        var song = new SongWriter(Bg2Bpm, Bg2Bars);
         Harmony[] loop = [Am, F, C, G];
-        for (var bar = 0; bar < 20; bar++)
+        for (var bar = 0; bar < Bg2Bars; bar++)
         {
             var h = loop[bar % 4];
             var lift = bar is >= 12 and < 16;
@@ -96,12 +105,16 @@ static class MusicTracks
 
         public SongWriter(double bpm, int bars)
         {
-            framesPerStep = Rate * 60.0 / bpm / 4;
-            var frames = (int)Math.Round(framesPerStep * 16 * bars);
+            framesPerStep = StepFrames(bpm);
+            var frames = LoopFrames(bpm, bars);
             drums = new LoopBus(frames);
             ducked = new LoopBus(frames);
             lead = new LoopBus(frames);
         }
+
+        static double StepFrames(double bpm) => Rate * 60.0 / bpm / 4;
+
+        public static int LoopFrames(double bpm, int bars) => (int)Math.Round(StepFrames(bpm) * 16 * bars);
 
         double StepSeconds => framesPerStep / Rate;
 

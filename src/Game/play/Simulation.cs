@@ -82,7 +82,14 @@ public static class Simulation
             Console.Error.WriteLine("simulate: --runs must be at least 1.");
             return 2;
         }
-        for (var i = 0; i < runs; i++) output.WriteLine(PlayRun(seed + i, scheme: scheme, dataFolder: dataFolder).ToJson());
+        for (var i = 0; i < runs; i++)
+        {
+            output.WriteLine(PlayRun(seed + i, scheme: scheme, dataFolder: dataFolder).ToJson());
+            // A run's whole scene turns to garbage when its host closes. Collected here, the
+            // peak of many runs stays that of one (20 runs: 63 MB instead of 80) at no cost
+            // that shows in their time.
+            GC.Collect();
+        }
         return 0;
     }
 }

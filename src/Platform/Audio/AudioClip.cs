@@ -9,10 +9,13 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class AudioClip
 {
-    AudioClip(string name, float[] samples, int sampleRate, int channels)
+    readonly int frames;
+
+    AudioClip(string name, float[] samples, int sampleRate, int channels, int frames)
     {
         Name = name;
         Samples = samples;
+        this.frames = frames;
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -26,11 +29,14 @@ public sealed class AudioClip
     /// <summary>1 (mono) or 2 (stereo, interleaved left, right).</summary>
     public int Channels { get; }
 
-    /// <summary>Interleaved samples in −1..1. Shared, not copied: do not change them while the clip plays.</summary>
+    /// <summary>Interleaved samples in −1..1 (none for a <see cref="Silence"/>). Shared, not copied: do not change them while the clip plays.</summary>
     public float[] Samples { get; }
 
     /// <summary>Number of frames (one sample per channel).</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => frames;
+
+    /// <summary>True for a clip that holds no samples: it plays and ends, and adds nothing to the mix.</summary>
+    public bool IsSilence => Samples.Length == 0;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -43,7 +49,20 @@ public sealed class AudioClip
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 or 2 channels.");
         if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be 8000..192000.");
         if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not make whole {channels}-channel frames.", nameof(samples));
-        return new AudioClip(name, samples, sampleRate, channels);
+        return new AudioClip(name, samples, sampleRate, channels, samples.Length / channels);
+    }
+
+    /// <summary>
+    /// <paramref name="frameCount"/> frames of silence that take no memory: a source plays, loops
+    /// and ends it exactly as a clip of that length, for a host where nobody listens.
+    /// </summary>
+    public static AudioClip Silence(string name, int frameCount, int sampleRate = 44100, int channels = 1)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 or 2 channels.");
+        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be 8000..192000.");
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameCount);
+        return new AudioClip(name, [], sampleRate, channels, frameCount);
     }
 
     /// <summary>Largest absolute sample value.</summary>
@@ -67,7 +86,8 @@ public sealed class AudioClip
     public void WriteWav(Stream stream)
     {
         const int bits = 16;
-        var dataBytes = Samples.Length * (bits / 8);
+        var count = FrameCount * Channels;
+        var dataBytes = count * (bits / 8);
         var header = new byte[44];
         var h = header.AsSpan();
         Encoding.ASCII.GetBytes("RIFF").CopyTo(h);
@@ -86,8 +106,9 @@ public sealed class AudioClip
 
         var chunk = new byte[8192];
         var at = 0;
-        foreach (var s in Samples)
+        for (var i = 0; i < count; i++)
         {
+            var s = i < Samples.Length ? Samples[i] : 0f;
             var v = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(at), v);
             at += 2;

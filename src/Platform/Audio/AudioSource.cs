@@ -125,6 +125,11 @@ public sealed class AudioSource : Component
         AdvanceFade(frames, outputRate);
         var target = TargetGain;
         if (target == 0f && appliedGain == 0f) return Skip(step * frames, count);
+        if (c.IsSilence)
+        {
+            appliedGain = target;
+            return Skip(step * frames, count);
+        }
 
         var data = c.Samples;
         var g = appliedGain;
@@ -191,7 +196,7 @@ public sealed class AudioSource : Component
     internal void MixRecent(Span<float> stereo, int frames, int outputRate)
     {
         var c = clip;
-        if (c == null || frames <= 0) return;
+        if (c == null || frames <= 0 || c.IsSilence) return;
         var count = c.FrameCount;
         var step = pitch * (double)c.SampleRate / outputRate;
         var start = position - step * frames;

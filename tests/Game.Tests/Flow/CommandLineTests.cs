@@ -38,4 +38,20 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("System.", lines[0], StringComparison.Ordinal);
         Assert.Equal("", output.ToString());
     }
+
+    [Fact]
+    public void Simulated_runs_play_the_same_without_their_music_as_with_it()
+    {
+        // The command makes no music (nobody hears it); this process makes it as a window would.
+        var child = Window.GameProcess.Run("simulate --seed 5 --runs 2");
+        var here = new StringWriter();
+        Simulation.Run(5, 2, here);
+
+        Assert.Equal(0, child.Code);
+        Assert.Equal(WithoutTimes(here.ToString()), WithoutTimes(child.Out));
+    }
+
+    static string[] WithoutTimes(string lines) =>
+        Array.ConvertAll(lines.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            l => System.Text.RegularExpressions.Regex.Replace(l.Trim(), ",\"wall_seconds\":[0-9.]+", ""));
 }

@@ -185,6 +185,41 @@ public class AudioSourceTests
     [Theory]
     [InlineData(1.0f, true)]
     [InlineData(1.0f, false)]
+    [InlineData(1.3f, false)]
+    public void A_silence_plays_loops_and_ends_like_a_clip_of_its_length_and_adds_nothing(float pitch, bool loop)
+    {
+        using var host = new HeadlessHost();
+        var tone = AudioRig.Tone(440, 0.5f);
+        var real = AudioRig.Source(host, tone, "Tone");
+        var quiet = AudioRig.Source(host, AudioClip.Silence("quiet", tone.FrameCount, AudioRig.Rate), "Quiet");
+        foreach (var s in new[] { real, quiet })
+        {
+            s.Pitch = pitch;
+            s.Loop = loop;
+            s.Play();
+        }
+        var bands = new float[128];
+
+        for (var frame = 0; frame < 45; frame++)
+        {
+            host.Step();
+            Assert.Equal(real.IsPlaying, quiet.IsPlaying);
+            Assert.Equal(real.Time, quiet.Time, 1e-4f);
+        }
+        real.Stop();
+        host.Step();
+        host.Engine.Audio.GetSpectrumData(bands, 0);
+
+        Assert.Equal(loop, quiet.IsPlaying);
+        Assert.All(bands, b => Assert.Equal(0f, b));
+        var wav = new MemoryStream();
+        quiet.Clip!.WriteWav(wav);
+        Assert.Equal(44 + tone.FrameCount * 2, wav.Length);
+    }
+
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(1.0f, false)]
     [InlineData(1.3f, true)]
     public void A_spectrum_read_after_an_unheard_stretch_matches_one_read_all_along(float pitch, bool loop)
     {

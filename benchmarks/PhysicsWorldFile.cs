@@ -1,0 +1,117 @@
+using System.Text.Json;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace HoopArcade.Benchmarks;
+
+/// <summary>
+/// A Jitter2 world as a file: written from the bare copy of the game's world, read back by a
+/// process that loads nothing of the game, so that process is what bare Jitter2 costs.
+/// </summary>
+static class PhysicsWorldFile
+{
+    sealed record WorldData(int SolverIterations, int RelaxIterations, int Substeps, bool AllowDeactivation,
+        float[] Gravity, BodyData[] Bodies, int[] Balls);
+
+    sealed record BodyData(float[] Position, float[] Orientation, MotionType Motion, float Mass, float Friction,
+        float Restitution, float[] Damping, float DeactivationTime, float[] DeactivationThreshold,
+        bool Gravity, ShapeData[] Shapes);
+
+    // Kind: box (Size), sphere (Radius), capsule (Radius, Length), moved (Inner at Translation, turned by Matrix).
+    sealed record ShapeData(string Kind, bool Trigger, float[]? Size = null, float Radius = 0, float Length = 0,
+        float[]? Translation = null, float[]? Matrix = null, ShapeData? Inner = null);
+
+    static readonly JsonSerializerOptions Options = new() { IncludeFields = false };
+
+    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy"/>.</summary>
+    public static void Write(string path, World world, RigidBody[] balls)
+    {
+        var filter = (GameWorld.TriggerFilter)world.NarrowPhaseFilter!;
+        var bodies = new List<BodyData>();
+        var index = new Dictionary<RigidBody, int>();
+        foreach (var b in world.RigidBodies)
+        {
+            if (b == world.NullBody) continue;
+            index[b] = bodies.Count;
+            var (linear, angular) = b.Damping;
+            var (thresholdA, thresholdB) = b.DeactivationThreshold;
+            bodies.Add(new BodyData(V(b.Position), [b.Orientation.X, b.Orientation.Y, b.Orientation.Z, b.Orientation.W],
+                b.MotionType, b.Mass, b.Friction, b.Restitution, [linear, angular], (float)b.DeactivationTime.TotalSeconds,
+                [thresholdA, thresholdB], b.AffectedByGravity, [.. b.Shapes.Select(s => Shape(s, filter.IsTrigger(s)))]));
+        }
+        var (solver, relax) = world.SolverIterations;
+        var data = new WorldData(solver, relax, world.SubstepCount, world.AllowDeactivation, V(world.Gravity),
+            [.. bodies], Array.ConvertAll(balls, b => index[b]));
+        File.WriteAllText(path, JsonSerializer.Serialize(data, Options));
+    }
+
+    /// <summary>The world of <see cref="Write"/>, its triggers recording overlaps only, as in the game.</summary>
+    public static World Read(string path, out RigidBody[] balls)
+    {
+        var data = JsonSerializer.Deserialize<WorldData>(File.ReadAllText(path), Options)
+            ?? throw new InvalidDataException($"{path} holds no world.");
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SolverIterations = (data.SolverIterations, data.RelaxIterations),
+            SubstepCount = data.Substeps,
+            AllowDeactivation = data.AllowDeactivation,
+            Gravity = J(data.Gravity),
+        };
+        var triggers = new HashSet<ulong>();
+        var made = new List<RigidBody>();
+        foreach (var d in data.Bodies)
+        {
+            var b = world.CreateRigidBody();
+            foreach (var s in d.Shapes)
+            {
+                var shape = Shape(s);
+                b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                if (s.Trigger) triggers.Add(shape.ShapeId);
+            }
+            b.Position = J(d.Position);
+            b.Orientation = new JQuaternion(d.Orientation[0], d.Orientation[1], d.Orientation[2], d.Orientation[3]);
+            b.MotionType = d.Motion;
+            if (d.Motion == MotionType.Dynamic) b.SetMassInertia(d.Mass);
+            b.Friction = d.Friction;
+            b.Restitution = d.Restitution;
+            b.Damping = (d.Damping[0], d.Damping[1]);
+            b.DeactivationTime = TimeSpan.FromSeconds(d.DeactivationTime);
+            b.DeactivationThreshold = (d.DeactivationThreshold[0], d.DeactivationThreshold[1]);
+            b.AffectedByGravity = d.Gravity;
+            made.Add(b);
+        }
+        world.NarrowPhaseFilter = new GameWorld.TriggerFilter(world.NarrowPhaseFilter!, triggers);
+        balls = Array.ConvertAll(data.Balls, i => made[i]);
+        return world;
+    }
+
+    static ShapeData Shape(RigidBodyShape s, bool trigger) => s switch
+    {
+        BoxShape box => new ShapeData("box", trigger, Size: V(box.Size)),
+        SphereShape sphere => new ShapeData("sphere", trigger, Radius: sphere.Radius),
+        CapsuleShape capsule => new ShapeData("capsule", trigger, Radius: capsule.Radius, Length: capsule.Length),
+        TransformedShape t => new ShapeData("moved", trigger, Translation: V(t.Translation), Matrix: M(t.Transformation),
+            Inner: Shape((RigidBodyShape)t.OriginalShape, false)),
+        _ => throw new NotSupportedException($"The game uses a shape the file does not know: {s.GetType().Name}."),
+    };
+
+    static RigidBodyShape Shape(ShapeData s) => s.Kind switch
+    {
+        "box" => new BoxShape(J(s.Size!)),
+        "sphere" => new SphereShape(s.Radius),
+        "capsule" => new CapsuleShape(s.Radius, s.Length),
+        "moved" => new TransformedShape(Shape(s.Inner!), J(s.Translation!), M(s.Matrix!)),
+        _ => throw new InvalidDataException($"Unknown shape kind '{s.Kind}'."),
+    };
+
+    static float[] V(JVector v) => [v.X, v.Y, v.Z];
+
+    static JVector J(float[] v) => new(v[0], v[1], v[2]);
+
+    static float[] M(JMatrix m) => [m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33];
+
+    static JMatrix M(float[] m) => new(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8]);
+}

@@ -48,8 +48,10 @@ static class GameWorld
             SolverIterations = src.SolverIterations,
             SubstepCount = src.SubstepCount,
             AllowDeactivation = src.AllowDeactivation,
+            EnableAuxiliaryContactPoints = src.EnableAuxiliaryContactPoints,
             Gravity = game.Gravity,
         };
+        bare.DynamicTree.EnableAutomaticOptimization = src.DynamicTree.EnableAutomaticOptimization;
         PhysicsWorld.SizePairSet(bare, src.DynamicTree.HashSetInfo.TotalSize);
         var triggers = new HashSet<ulong>();
         var enclosed = new HashSet<ulong>();

@@ -208,8 +208,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             if (cw != w) b.AngularVelocity = cw;
             var tr = rb.Transform;
             // Remember what the transform reads back, so only game code's moves count as teleports.
-            tr.SetWorldPose(b.Position, b.Orientation, out rb.lastPosition, out rb.lastRotation);
-            rb.lastStamp = tr.ChainStamp;
+            rb.lastStamp = tr.SetWorldPose(b.Position, b.Orientation, out rb.lastPosition, out rb.lastRotation);
         }
     }
 

@@ -17,21 +17,24 @@ public class GameFrameBenchmarks
 
     readonly PhysicsStepBenchmarks physics = new();
 
-    [GlobalSetup]
+    // One game to a process: a second game made beside it would take over the game's singletons
+    // (GameController.instance and the rest), and the measured game would no longer play its run.
+    [GlobalSetup(Target = nameof(GameFrame))]
     public void Setup()
     {
         game = GameWorld.StartRun();
         player = new AutoPlayer(game);
         for (var i = 0; i < 600; i++) GameFrame();
-        physics.Setup();
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        game.Dispose();
-        physics.Cleanup();
-    }
+    [GlobalSetup(Target = nameof(PhysicsStepAlone))]
+    public void SetupPhysics() => physics.Setup();
+
+    [GlobalCleanup(Target = nameof(GameFrame))]
+    public void Cleanup() => game.Dispose();
+
+    [GlobalCleanup(Target = nameof(PhysicsStepAlone))]
+    public void CleanupPhysics() => physics.Cleanup();
 
     [Benchmark(Description = "headless game frame in a run")]
     public void GameFrame()

@@ -48,9 +48,13 @@ static class GameWorld
             SolverIterations = src.SolverIterations,
             SubstepCount = src.SubstepCount,
             AllowDeactivation = src.AllowDeactivation,
+            EnableAuxiliaryContactPoints = src.EnableAuxiliaryContactPoints,
             Gravity = game.Gravity,
         };
+        bare.DynamicTree.EnableAutomaticOptimization = src.DynamicTree.EnableAutomaticOptimization;
+        PhysicsWorld.SizePairSet(bare, src.DynamicTree.HashSetInfo.TotalSize);
         var triggers = new HashSet<ulong>();
+        var enclosed = new HashSet<ulong>();
         var copies = new Dictionary<RigidBody, RigidBody>();
         foreach (var b in src.RigidBodies)
         {
@@ -61,6 +65,7 @@ static class GameWorld
                 var c = Clone(s);
                 copy.AddShape(c, MassInertiaUpdateMode.Preserve);
                 if (game.IsTriggerShape(s.ShapeId)) triggers.Add(c.ShapeId);
+                if (PhysicsWorld.IsEnclosedShape(s)) enclosed.Add(c.ShapeId);
             }
             copy.Position = b.Position;
             copy.Orientation = b.Orientation;
@@ -76,6 +81,7 @@ static class GameWorld
             copies[b] = copy;
         }
         bare.NarrowPhaseFilter = new TriggerFilter(bare.NarrowPhaseFilter!, triggers);
+        bare.BroadPhaseFilter = new EnclosedFilter(enclosed, triggers);
         balls = Array.ConvertAll(gameBalls, b => copies[b.body!]);
         return bare;
     }
@@ -102,6 +108,18 @@ static class GameWorld
                 return inner.Filter(a, b, ref pA, ref pB, ref n, ref penetration);
             if (penetration >= 0) Overlaps++;
             return false;
+        }
+    }
+
+    /// <summary>Shapes inside a larger sphere of their own body meet only triggers, as in the game.</summary>
+    sealed class EnclosedFilter(HashSet<ulong> enclosed, HashSet<ulong> triggers) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            if (enclosed.Contains(sa.ShapeId)) return triggers.Contains(sb.ShapeId);
+            if (enclosed.Contains(sb.ShapeId)) return triggers.Contains(sa.ShapeId);
+            return true;
         }
     }
 

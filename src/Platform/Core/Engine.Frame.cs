@@ -28,10 +28,10 @@ public sealed partial class Engine
             Clock.InPhysicsStep = true;
             try
             {
-                var n = components.Count;
+                var n = stepCalls.Count;
                 for (var i = 0; i < n; i++)
                 {
-                    var c = components[i];
+                    var c = stepCalls[i];
                     if (c.started && c.IsActiveAndEnabled) c.OnPhysicsStep();
                 }
                 for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedDeltaTime);
@@ -39,10 +39,10 @@ public sealed partial class Engine
             finally { Clock.InPhysicsStep = false; }
         }
 
-        var count = components.Count;
+        var count = frameCalls.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = frameCalls[i];
             if (c.started && c.IsActiveAndEnabled) c.OnFrame();
         }
 
@@ -73,16 +73,28 @@ public sealed partial class Engine
 
     void StartPending()
     {
-        var n = components.Count;
+        if (!startsChanged && startsStamp == hierarchyStamp) return;
+        startsChanged = false;
+        startsStamp = hierarchyStamp;
+        // First-run calls may add components (they wait for the next frame) and switch objects
+        // on or off (seen by the components after them, as in one pass over the scene).
+        var n = unstarted.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = components[i];
+            var c = unstarted[i];
             if (!c.started && c.created && c.IsActiveAndEnabled)
             {
                 c.started = true;
                 c.OnFirstRun();
             }
         }
+        var write = 0;
+        for (var i = 0; i < unstarted.Count; i++)
+        {
+            var c = unstarted[i];
+            if (!c.started && !c.IsDestroyed) unstarted[write++] = c;
+        }
+        unstarted.RemoveRange(write, unstarted.Count - write);
     }
 
     void ProcessTimedDestroy()
@@ -121,6 +133,9 @@ public sealed partial class Engine
             }
         }
         components.RemoveAll(static c => c.IsDestroyed);
+        frameCalls.RemoveAll(static c => c.IsDestroyed);
+        stepCalls.RemoveAll(static c => c.IsDestroyed);
+        unstarted.RemoveAll(static c => c.IsDestroyed);
     }
 
     void RemoveComponentNow(Component c)

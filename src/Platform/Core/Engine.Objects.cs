@@ -25,7 +25,7 @@ public sealed partial class Engine
         if (obj.IsDestroyed) throw new InvalidOperationException($"{obj} was removed.");
         c.Attach(obj);
         obj.components.Add(c);
-        components.Add(c);
+        Register(c);
         if (obj.IsTemplate || IsUnderTemplate(obj)) return c;
         if (buildDepth > 0) pendingCreate.Add(c);
         else Create(c);
@@ -39,10 +39,25 @@ public sealed partial class Engine
         return false;
     }
 
+    /// <summary>Takes a component that was just attached into the frame's lists.</summary>
+    void Register(Component c)
+    {
+        components.Add(c);
+        var hooks = ComponentHookCache.Of(c.GetType());
+        if ((hooks & ComponentHooks.Frame) != 0) frameCalls.Add(c);
+        if ((hooks & ComponentHooks.PhysicsStep) != 0) stepCalls.Add(c);
+        if ((hooks & ComponentHooks.Start) != 0)
+        {
+            unstarted.Add(c);
+            startsChanged = true;
+        }
+    }
+
     void Create(Component c)
     {
         if (c.created || c.IsDestroyed) return;
         c.created = true;
+        startsChanged = true;
         c.OnCreate();
         if (c.IsActiveAndEnabled && !c.enabledCalled)
         {
@@ -193,6 +208,7 @@ public sealed partial class Engine
     internal void EnabledChanged(Component c)
     {
         if (!c.created) return;
+        startsChanged = true;
         if (c.IsActiveAndEnabled && !c.enabledCalled)
         {
             c.enabledCalled = true;

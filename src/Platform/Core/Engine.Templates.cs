@@ -71,7 +71,7 @@ public sealed partial class Engine
             clone.ResetRuntimeState();
             clone.Attach(obj);
             obj.components.Add(clone);
-            components.Add(clone);
+            Register(clone);
             map[c] = clone;
         }
         foreach (var ch in src.Transform.children) CopyTree(ch.SceneObject, obj.Transform, map);

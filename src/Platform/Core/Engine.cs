@@ -15,6 +15,17 @@ public sealed partial class Engine : IDisposable
     // parent's, a move, a removal), so each object's answer is worked out once between changes.
     internal int hierarchyStamp = 1;
     readonly List<Component> components = [];
+
+    // The same components, in the same order, kept apart by the calls their types override:
+    // most of a scene (images, labels, meshes) has no frame call at all.
+    readonly List<Component> frameCalls = [];
+    readonly List<Component> stepCalls = [];
+
+    // Components with calls that have not had their first run; looked through again only after
+    // something that could let one start (a new component, an activation, an enabling).
+    readonly List<Component> unstarted = [];
+    bool startsChanged;
+    int startsStamp;
     readonly List<Component> pendingCreate = [];
     readonly List<SceneObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];

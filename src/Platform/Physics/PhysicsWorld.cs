@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     readonly List<Collider> colliderScratch = [];
     readonly Dictionary<ulong, Collider> shapeOwners = [];
     int nextColliderId;
+    const int LargeTree = 256;
     bool disposed;
 
     /// <summary>An empty world; gravity is each body's own (see Rigidbody.UseGravity).</summary>
@@ -37,7 +38,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         };
         innerFilter = world.NarrowPhaseFilter;
         world.NarrowPhaseFilter = this;
+        world.BroadPhaseFilter = this;
         rayPre = RayPreFilter;
+        SizePairSet();
     }
 
     /// <summary>Acceleration of bodies that use gravity.</summary>
@@ -73,9 +76,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (disposed || dt <= 0) return;
         stepIndex = StepCount;
+        stepDt = dt;
         Sync();
         PreStep(dt);
         world.Step(dt, false);
+        KeepPairSetSmall();
         StepCount++;
         PostStep();
         CollectTouches();
@@ -202,12 +207,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var cw = Rigidbody.Clamp(w, rb.MaxAngularVelocity);
             if (cw != w) b.AngularVelocity = cw;
             var tr = rb.Transform;
-            tr.Position = b.Position;
-            tr.Rotation = b.Orientation;
             // Remember what the transform reads back, so only game code's moves count as teleports.
-            rb.lastPosition = tr.Position;
-            rb.lastRotation = tr.Rotation;
-            rb.lastStamp = tr.ChainStamp;
+            rb.lastStamp = tr.SetWorldPose(b.Position, b.Orientation, out rb.lastPosition, out rb.lastRotation);
         }
     }
 
@@ -321,8 +322,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
             b.Restitution = bounce;
             b.Friction = friction;
+            FindEnclosedShapes(rb);
         }
         dirtyBodies.Clear();
+        world.EnableAuxiliaryContactPoints = NeedsContactManifolds();
+        // A tree of a few dozen shapes stays balanced by its own insertions; reworking it in every
+        // step only pays off in a large world.
+        world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > LargeTree;
     }
 
     static Rigidbody? FindOwner(Collider c)

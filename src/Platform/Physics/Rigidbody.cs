@@ -27,6 +27,9 @@ public sealed class Rigidbody : Component
     // Trigger colliders among those, counted when the body is rebuilt, so the contact filter
     // looks up shapes only for pairs that may hold a trigger.
     internal int triggerColliders;
+
+    // Shapes that meet only triggers (see PhysicsWorld.IsEnclosed), found when the body is rebuilt.
+    internal List<ulong> enclosedShapes = [];
     internal Vector3 pendingForce, pendingImpulse, pendingAngular;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
@@ -188,6 +191,7 @@ public sealed class Rigidbody : Component
         body = null;
         colliders = [];
         triggerColliders = 0;
+        enclosedShapes = [];
         pendingForce = pendingImpulse = pendingAngular = Vector3.Zero;
         massDirty = false;
     }

@@ -201,6 +201,60 @@ public class Transform
         Rotation = rotation;
     }
 
+    /// <summary>
+    /// Sets world position and rotation as <see cref="SetPositionAndRotation"/> does and gives
+    /// back what <see cref="Position"/> and <see cref="Rotation"/> read afterwards, with the
+    /// parent's world pose worked out once while it stays put (the physics writes every moving
+    /// body so, every step). Returns the new <see cref="ChainStamp"/>.
+    /// </summary>
+    internal int SetWorldPose(Vector3 position, Quaternion rotation, out Vector3 readPosition, out Quaternion readRotation)
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+            Touch();
+            readPosition = localPosition;
+            readRotation = localRotation;
+            return stamp;
+        }
+        var pose = parent.PoseAsParent();
+        localPosition = Vector3.Transform(position, pose.Inverse);
+        localRotation = Quaternion.Normalize(Quaternion.Inverse(pose.Rotation) * rotation);
+        Touch();
+        readPosition = Vector3.Transform(localPosition, pose.World);
+        readRotation = Quaternion.Normalize(pose.Rotation * localRotation);
+        // Just touched, so this transform's stamp is the newest of its chain.
+        return stamp;
+    }
+
+    sealed class ParentPose
+    {
+        public Matrix4x4 World, Inverse;
+        public Quaternion Rotation;
+        public int Stamp = -1;
+    }
+
+    // Made for the parents of moving bodies only.
+    ParentPose? parentPose;
+
+    // The same values as LocalToWorldMatrix, WorldToLocalMatrix and Rotation, kept until this
+    // transform or one above it changes.
+    ParentPose PoseAsParent()
+    {
+        var pose = parentPose ??= new ParentPose();
+        var chain = ChainStamp;
+        if (chain != pose.Stamp)
+        {
+            pose.World = LocalToWorldMatrix;
+            pose.Inverse = Matrix4x4.Invert(pose.World, out var inv) ? inv : Matrix4x4.Identity;
+            pose.Rotation = Rotation;
+            pose.Stamp = chain;
+        }
+        return pose;
+    }
+
     /// <summary>Whether <paramref name="other"/> is this transform or above it.</summary>
     public bool IsChildOf(Transform other)
     {

@@ -52,8 +52,8 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
     /// <summary>Whether the canvas root exists (it is made on first use and again after a load removed it).</summary>
     public bool HasRoot => root != null && !root.SceneObject.IsDestroying && !root.SceneObject.IsDestroyed;
 
-    /// <summary>The pointer is over an image that catches it (so a press there belongs to the canvas).</summary>
-    public bool PointerOverUi { get; private set; }
+    /// <summary>The pointer is over an image that catches it (so a press there belongs to the canvas); worked out when asked.</summary>
+    public bool PointerOverUi => HitTest(Engine.Input.PointerPosition) != null;
 
     /// <summary>The button that got the current press, until its release.</summary>
     public Button? PressedButton => pressed;
@@ -98,24 +98,20 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
         return HitNode(ScreenToCanvas(screen));
     }
 
-    /// <summary>Hit-tests the pointer and sends the buttons their presses, before the frame calls.</summary>
+    /// <summary>Hit-tests a press or a release of the pointer and sends the buttons their presses, before the frame calls.</summary>
     protected internal override void BeginFrame()
     {
         if (!HasRoot)
         {
-            PointerOverUi = false;
             pressed = null;
             return;
         }
+        // The layout is walked only in a frame that needs a hit: most frames neither press nor release.
         var input = Engine.Input;
-        Collect();
-        var hit = HitNode(ScreenToCanvas(input.PointerPosition));
-        PointerOverUi = hit != null;
-
         if (input.PointerDown)
         {
             pressed = null;
-            var b = ButtonOf(hit);
+            var b = ButtonOf(HitTest(input.PointerPosition));
             if (b != null && b.IsPressable)
             {
                 pressed = b;
@@ -127,6 +123,7 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
             var b = pressed;
             pressed = null;
             if (b.IsDestroying || b.IsDestroyed) return;
+            var hit = HitTest(input.PointerPosition);
             b.RaiseUp();
             if (ButtonOf(hit) == b && b.IsPressable) b.InvokeClick();
         }

@@ -36,6 +36,27 @@ public class NotificationTests
         Assert.Equal(2 * entries, hoop.Entered.Count);
     }
 
+    [Theory]
+    [InlineData(0.04f)]
+    [InlineData(BallRadius)]
+    public void A_sphere_inside_a_ball_still_meets_triggers_and_the_ball_still_lands(float innerRadius)
+    {
+        // A small sensor inside the ball meets only triggers; a sphere as large as the ball's
+        // own is no sensor, and neither of the two gives way to the other.
+        using var host = Host();
+        var e = host.Engine;
+        Floor(e);
+        var hoop = Listen(Trigger(e, new Vector3(0, 2.9f, 0), new Vector3(0.3f, 0.1f, 0.3f)));
+        var ball = Ball(e, new Vector3(0, 3.6f, 0));
+        var inner = e.CreateObject("Sensor", ball.Transform);
+        inner.Tag = "Ball";
+        inner.AddComponent<SphereCollider>().Radius = innerRadius;
+        host.Step(150);
+
+        Assert.Single(hoop.Entered, c => c.SceneObject == inner);
+        Assert.Equal(BallRadius, ball.Transform.Position.Y, 0.01f);
+    }
+
     [Fact]
     public void KinematicHoopAtRestSeesEveryPass()
     {

@@ -112,8 +112,10 @@ static class GameWorld
     }
 
     /// <summary>Shapes inside a larger sphere of their own body meet only triggers, as in the game.</summary>
-    sealed class EnclosedFilter(HashSet<ulong> enclosed, HashSet<ulong> triggers) : IBroadPhaseFilter
+    internal sealed class EnclosedFilter(HashSet<ulong> enclosed, HashSet<ulong> triggers) : IBroadPhaseFilter
     {
+        public bool IsEnclosed(RigidBodyShape s) => enclosed.Contains(s.ShapeId);
+
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
             if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;

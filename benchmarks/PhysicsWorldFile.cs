@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HoopArcade.Platform;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -13,22 +14,22 @@ namespace HoopArcade.Benchmarks;
 static class PhysicsWorldFile
 {
     sealed record WorldData(int SolverIterations, int RelaxIterations, int Substeps, bool AllowDeactivation,
-        float[] Gravity, BodyData[] Bodies, int[] Balls);
+        bool AuxiliaryContactPoints, bool TreeOptimization, int PairSlots, float[] Gravity, BodyData[] Bodies, int[] Balls);
 
     sealed record BodyData(float[] Position, float[] Orientation, MotionType Motion, float Mass, float Friction,
         float Restitution, float[] Damping, float DeactivationTime, float[] DeactivationThreshold,
         bool Gravity, ShapeData[] Shapes);
 
     // Kind: box (Size), sphere (Radius), capsule (Radius, Length), moved (Inner at Translation, turned by Matrix).
-    sealed record ShapeData(string Kind, bool Trigger, float[]? Size = null, float Radius = 0, float Length = 0,
+    // Enclosed: inside a larger sphere of its body, it meets only triggers.
+    sealed record ShapeData(string Kind, bool Trigger, bool Enclosed = false, float[]? Size = null, float Radius = 0, float Length = 0,
         float[]? Translation = null, float[]? Matrix = null, ShapeData? Inner = null);
-
-    static readonly JsonSerializerOptions Options = new() { IncludeFields = false };
 
     /// <summary>Writes a world made by <see cref="GameWorld.BareCopy"/>.</summary>
     public static void Write(string path, World world, RigidBody[] balls)
     {
         var filter = (GameWorld.TriggerFilter)world.NarrowPhaseFilter!;
+        var pairs = (GameWorld.EnclosedFilter)world.BroadPhaseFilter!;
         var bodies = new List<BodyData>();
         var index = new Dictionary<RigidBody, int>();
         foreach (var b in world.RigidBodies)
@@ -39,18 +40,19 @@ static class PhysicsWorldFile
             var (thresholdA, thresholdB) = b.DeactivationThreshold;
             bodies.Add(new BodyData(V(b.Position), [b.Orientation.X, b.Orientation.Y, b.Orientation.Z, b.Orientation.W],
                 b.MotionType, b.Mass, b.Friction, b.Restitution, [linear, angular], (float)b.DeactivationTime.TotalSeconds,
-                [thresholdA, thresholdB], b.AffectedByGravity, [.. b.Shapes.Select(s => Shape(s, filter.IsTrigger(s)))]));
+                [thresholdA, thresholdB], b.AffectedByGravity, [.. b.Shapes.Select(s => Shape(s, filter.IsTrigger(s), pairs.IsEnclosed(s)))]));
         }
         var (solver, relax) = world.SolverIterations;
-        var data = new WorldData(solver, relax, world.SubstepCount, world.AllowDeactivation, V(world.Gravity),
+        var data = new WorldData(solver, relax, world.SubstepCount, world.AllowDeactivation, world.EnableAuxiliaryContactPoints,
+            world.DynamicTree.EnableAutomaticOptimization, world.DynamicTree.HashSetInfo.TotalSize, V(world.Gravity),
             [.. bodies], Array.ConvertAll(balls, b => index[b]));
-        File.WriteAllText(path, JsonSerializer.Serialize(data, Options));
+        File.WriteAllText(path, JsonSerializer.Serialize(data));
     }
 
     /// <summary>The world of <see cref="Write"/>, its triggers recording overlaps only, as in the game.</summary>
     public static World Read(string path, out RigidBody[] balls)
     {
-        var data = JsonSerializer.Deserialize<WorldData>(File.ReadAllText(path), Options)
+        var data = JsonSerializer.Deserialize<WorldData>(File.ReadAllText(path))
             ?? throw new InvalidDataException($"{path} holds no world.");
         var world = new World
         {
@@ -58,9 +60,13 @@ static class PhysicsWorldFile
             SolverIterations = (data.SolverIterations, data.RelaxIterations),
             SubstepCount = data.Substeps,
             AllowDeactivation = data.AllowDeactivation,
+            EnableAuxiliaryContactPoints = data.AuxiliaryContactPoints,
             Gravity = J(data.Gravity),
         };
+        world.DynamicTree.EnableAutomaticOptimization = data.TreeOptimization;
+        PhysicsWorld.SizePairSet(world, data.PairSlots);
         var triggers = new HashSet<ulong>();
+        var enclosed = new HashSet<ulong>();
         var made = new List<RigidBody>();
         foreach (var d in data.Bodies)
         {
@@ -70,6 +76,7 @@ static class PhysicsWorldFile
                 var shape = Shape(s);
                 b.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 if (s.Trigger) triggers.Add(shape.ShapeId);
+                if (s.Enclosed) enclosed.Add(shape.ShapeId);
             }
             b.Position = J(d.Position);
             b.Orientation = new JQuaternion(d.Orientation[0], d.Orientation[1], d.Orientation[2], d.Orientation[3]);
@@ -84,17 +91,18 @@ static class PhysicsWorldFile
             made.Add(b);
         }
         world.NarrowPhaseFilter = new GameWorld.TriggerFilter(world.NarrowPhaseFilter!, triggers);
+        world.BroadPhaseFilter = new GameWorld.EnclosedFilter(enclosed, triggers);
         balls = Array.ConvertAll(data.Balls, i => made[i]);
         return world;
     }
 
-    static ShapeData Shape(RigidBodyShape s, bool trigger) => s switch
+    static ShapeData Shape(RigidBodyShape s, bool trigger, bool enclosed) => s switch
     {
-        BoxShape box => new ShapeData("box", trigger, Size: V(box.Size)),
-        SphereShape sphere => new ShapeData("sphere", trigger, Radius: sphere.Radius),
-        CapsuleShape capsule => new ShapeData("capsule", trigger, Radius: capsule.Radius, Length: capsule.Length),
-        TransformedShape t => new ShapeData("moved", trigger, Translation: V(t.Translation), Matrix: M(t.Transformation),
-            Inner: Shape((RigidBodyShape)t.OriginalShape, false)),
+        BoxShape box => new ShapeData("box", trigger, enclosed, Size: V(box.Size)),
+        SphereShape sphere => new ShapeData("sphere", trigger, enclosed, Radius: sphere.Radius),
+        CapsuleShape capsule => new ShapeData("capsule", trigger, enclosed, Radius: capsule.Radius, Length: capsule.Length),
+        TransformedShape t => new ShapeData("moved", trigger, enclosed, Translation: V(t.Translation), Matrix: M(t.Transformation),
+            Inner: Shape((RigidBodyShape)t.OriginalShape, false, false)),
         _ => throw new NotSupportedException($"The game uses a shape the file does not know: {s.GetType().Name}."),
     };
 

@@ -42,9 +42,10 @@ public unsafe class RenderFrameBenchmarks
             Size = (int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture)),
             VSync = false,
             Seed = 1,
+            // The fixed clock: no frame waits for the game's 60 Hz target, whichever loop draws it.
+            Frames = int.MaxValue,
         });
         var e = host.Engine;
-        e.Clock.TargetFrameRate = 0;
         HoopGame.Boot(e);
         for (var i = 0; i < 120; i++) host.RunFrame();
         Snapshot(e);

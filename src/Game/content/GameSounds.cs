@@ -79,7 +79,14 @@ public static class GameSounds
     public static Task MakeInBackground()
     {
         inBackground = true;
-        return Task.Run(MakeNow);
+        return Task.Run(() =>
+        {
+            MakeNow();
+            // What the sounds were mixed in is garbage now, but the collector keeps the memory it
+            // held for the session: hand it back at once, while the window opens (some 15 MB of
+            // a window run's peak).
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
     }
 
     static volatile bool inBackground;

@@ -3,16 +3,26 @@ using static HoopArcade.SoundSynth;
 namespace HoopArcade;
 
 /// <summary>
-/// A stereo buffer exactly one loop long. Writes past the end wrap round to the start,
-/// so release tails and echoes of the last bar ring on into the first: the track loops
+/// A stereo buffer exactly one loop long, interleaved left, right as a clip plays it, so the
+/// bus the others are mixed into is the track itself. Writes past the end wrap round to the
+/// start, so release tails and echoes of the last bar ring on into the first: the track loops
 /// without a seam.
 /// </summary>
-sealed class LoopBus(int frames)
+sealed class LoopBus
 {
-    public readonly float[] L = new float[frames];
-    public readonly float[] R = new float[frames];
+    /// <summary>Interleaved samples, two a frame.</summary>
+    public readonly float[] Samples;
 
-    public int Length => L.Length;
+    public LoopBus(int frames)
+    {
+        Samples = new float[frames * 2];
+        // Written before anything reads it: a fresh page that is read first maps the shared
+        // zero page, and the write that follows then makes the kernel flush the TLB of every
+        // core the process runs on, which stalls the window opening meanwhile (0.1 s at start-up).
+        Samples.AsSpan().Clear();
+    }
+
+    public int Length => Samples.Length / 2;
 
     /// <summary>Adds a mono note at <paramref name="frame"/>, equal-power panned (−1 left, 0 centre, 1 right).</summary>
     public void Add(int frame, float[] note, double gain, double pan = 0)
@@ -20,15 +30,19 @@ sealed class LoopBus(int frames)
         var a = (pan + 1) * Math.PI / 4;
         var gl = (float)(gain * Math.Cos(a) * Math.Sqrt(2));
         var gr = (float)(gain * Math.Sin(a) * Math.Sqrt(2));
-        var len = L.Length;
+        var len = Length;
         var at = ((frame % len) + len) % len;
         var src = note.AsSpan();
         // Straight runs up to the loop's end, then on from its start.
         while (src.Length > 0)
         {
             var n = Math.Min(src.Length, len - at);
-            AddScaled(L.AsSpan(at, n), src[..n], gl);
-            AddScaled(R.AsSpan(at, n), src[..n], gr);
+            var dst = Samples.AsSpan(at * 2, n * 2);
+            for (var i = 0; i < n; i++)
+            {
+                dst[2 * i] += src[i] * gl;
+                dst[2 * i + 1] += src[i] * gr;
+            }
             src = src[n..];
             at = 0;
         }
@@ -47,11 +61,8 @@ sealed class LoopBus(int frames)
         }
         for (; i < src.Length; i++) dst[i] += src[i] * gain;
     }
-    public void MixInto(LoopBus target, float gain = 1f)
-    {
-        AddScaled(target.L, L, gain);
-        AddScaled(target.R, R, gain);
-    }
+
+    public void MixInto(LoopBus target, float gain = 1f) => AddScaled(target.Samples, Samples, gain);
 }
 
 /// <summary>
@@ -216,8 +227,8 @@ static class MusicInstruments
             for (var i = from; i < to; i++)
             {
                 var g = curve[i - from];
-                bus.L[i] *= g;
-                bus.R[i] *= g;
+                bus.Samples[2 * i] *= g;
+                bus.Samples[2 * i + 1] *= g;
             }
         }
     }
@@ -226,19 +237,22 @@ static class MusicInstruments
     public static void PingPong(LoopBus dry, LoopBus into, int delayFrames, double feedback, int repeats)
     {
         var len = dry.Length;
+        var src = dry.Samples;
+        var dst = into.Samples;
         var level = 1.0;
         for (var k = 1; k <= repeats; k++)
         {
             level *= feedback;
             var shift = k * delayFrames % len;
-            var target = k % 2 == 1 ? into.R : into.L;
+            var target = k % 2 == 1 ? 1 : 0;
             var g = (float)(level * 0.5);
-            // Two straight runs instead of a modulo per sample: before and after the wrap.
-            foreach (var side in (float[][])[dry.L, dry.R])
-            {
-                LoopBus.AddScaled(target.AsSpan(shift), side.AsSpan(0, len - shift), g);
-                LoopBus.AddScaled(target.AsSpan(0, shift), side.AsSpan(len - shift), g);
-            }
+            // Both sides of the dry signal into one side, round the loop's end.
+            for (var side = 0; side < 2; side++)
+                for (var i = 0; i < len; i++)
+                {
+                    var to = i + shift < len ? i + shift : i + shift - len;
+                    dst[2 * to + target] += src[2 * i + side] * g;
+                }
         }
     }
 }

@@ -185,19 +185,12 @@ static class MusicTracks
         {
             var framesPerBeat = framesPerStep * 4;
             Duck(ducked, framesPerBeat, 0.8, 0.11);
-            var master = new LoopBus(drums.Length);
-            drums.MixInto(master);
-            ducked.MixInto(master);
-            lead.MixInto(master);
-            PingPong(lead, master, (int)Math.Round(framesPerStep * 3), 0.35, 5);
-            var outp = new float[master.Length * 2];
-            for (var i = 0; i < master.Length; i++)
-            {
-                outp[2 * i] = master.L[i];
-                outp[2 * i + 1] = master.R[i];
-            }
-            Normalize(outp, 0.8f);
-            return outp;
+            // The drums' bus is the master: the others are mixed into it.
+            ducked.MixInto(drums);
+            lead.MixInto(drums);
+            PingPong(lead, drums, (int)Math.Round(framesPerStep * 3), 0.35, 5);
+            Normalize(drums.Samples, 0.8f);
+            return drums.Samples;
         }
     }
 }

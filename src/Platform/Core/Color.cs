@@ -29,13 +29,15 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>From 0..255 channels, the way artwork colours are usually written down.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA". Allocates nothing: pictures made by code call it per pixel.</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.TrimStart('#');
-        byte P(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return FromBytes(P(0), P(2), P(4), s.Length >= 8 ? P(6) : (byte)255);
+        ArgumentNullException.ThrowIfNull(hex);
+        var s = hex.AsSpan().TrimStart('#');
+        return FromBytes(Hex(s, 0), Hex(s, 2), Hex(s, 4), s.Length >= 8 ? Hex(s, 6) : (byte)255);
     }
+
+    static byte Hex(ReadOnlySpan<char> s, int i) => byte.Parse(s.Slice(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
 
     /// <inheritdoc />
     public override string ToString() =>

@@ -66,6 +66,7 @@ public sealed partial class WindowHost
         var log = Engine.Log;
         var old = Engine.Prefs;
         Engine.Dispose();
+        Fonts.Prepare();
         PreferencesStore prefs;
         if (next.Prefs == null) prefs = new PreferencesStore(options.DataFolder, log);
         else

@@ -18,6 +18,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Exit code when the game stopped on an unexpected error (its details are in the log).</summary>
     public const int CrashExitCode = 3;
 
+    // Pixel height the 3D texts' glyphs are rasterised at.
+    const int WorldFontSize = 96;
+
     readonly WindowOptions options;
     readonly GpuResources gpu;
     readonly SystemFont font;
@@ -38,7 +41,7 @@ public sealed partial class WindowHost : IDisposable
         this.options = options;
         Engine = engine;
         gpu = new GpuResources();
-        font = SystemFont.Load(96, engine.Log);
+        font = SystemFont.Load(WorldFontSize, engine.Log);
         world = new WorldDrawer(gpu, font);
         rawButtons = RawPointerButtons.TryOpen(out var why);
         if (rawButtons == null) engine.Log.Info($"Clicks are read once a frame ({why}): a very short tap may be missed.");
@@ -172,6 +175,9 @@ public sealed partial class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions options)
     {
         if (!HoldDisplay(out var reason, out var held)) throw new WindowUnavailableException(reason);
+        // Rasterised beside the window's opening: the first frame only uploads them.
+        SystemFont.Prepare(WorldFontSize);
+        Fonts.Prepare();
         PlatformLog log;
         try
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 
@@ -19,32 +20,42 @@ public sealed unsafe class GpuResources : IDisposable
         if (textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version) return entry.Gpu;
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
-            var again = entry.Gpu;
-            if (texture.Smooth) Raylib.GenTextureMipmaps(ref again);
-            textures[texture] = (again, texture.Version);
-            return again;
+            if (!texture.Smooth)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
+                textures[texture] = (entry.Gpu, texture.Version);
+                return entry.Gpu;
+            }
+            // Every level changes: a fresh upload is simpler than one per level.
+            Raylib.UnloadTexture(entry.Gpu);
         }
+        var gpu = Upload(texture);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    static Texture2D Upload(Texture texture)
+    {
+        var pixels = texture.Pixels;
+        // Mipmaps keep tiled floors and walls from shimmering at a grazing angle.
+        var levels = texture.Smooth ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
+        // Built in a pooled buffer: the chain is only needed while it uploads.
+        var chain = levels > 1 ? ArrayPool<byte>.Shared.Rent(MipChain.Size(texture.Width, texture.Height, 4)) : null;
+        if (chain != null) MipChain.Build(pixels, texture.Width, texture.Height, 4, chain);
         uint id;
-        fixed (byte* p = texture.Pixels)
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* p = chain ?? pixels)
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        if (chain != null) ArrayPool<byte>.Shared.Return(chain);
         var gpu = new Texture2D
         {
             Id = id,
             Width = texture.Width,
             Height = texture.Height,
-            Mipmaps = 1,
+            Mipmaps = levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        if (texture.Smooth)
-        {
-            // Mipmaps keep tiled floors and walls from shimmering at a grazing angle.
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        textures[texture] = (gpu, texture.Version);
         return gpu;
     }
 

@@ -49,28 +49,40 @@ public sealed unsafe class SystemFont : IDisposable
         return ref Glyphs[i];
     }
 
-    /// <summary>Loads the system's bold sans at <paramref name="pixelSize"/>, falling back to raylib's font.</summary>
+    /// <summary>The fontconfig pattern of the game's font.</summary>
+    internal const string Pattern = "sans:bold";
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Task<FontAtlas?>> Prepared = new();
+
+    /// <summary>
+    /// Starts finding and rasterising the font at <paramref name="pixelSize"/> on a thread of its own,
+    /// for a host that opens its window meanwhile; <see cref="Load"/> then only uploads it.
+    /// </summary>
+    public static void Prepare(int pixelSize) =>
+        Prepared.GetOrAdd(pixelSize, size => FontAtlas.InBackground(() => FindFile(Pattern) is { } path ? FontAtlas.Rasterise(path, size, null, mipmaps: true) : null));
+
+    /// <summary>Loads the system's bold sans at <paramref name="pixelSize"/>, falling back to raylib's font. Main thread, with a window.</summary>
     public static SystemFont Load(int pixelSize, PlatformLog? log = null)
     {
-        var path = FindFile("sans:bold");
+        var prepared = Prepared.TryRemove(pixelSize, out var made) ? made.GetAwaiter().GetResult() : null;
+        var path = FindFile(Pattern);
         if (path != null)
         {
-            var font = Raylib.LoadFontEx(path, pixelSize, null, 0);
-            if (Raylib.IsFontValid(font) && font.GlyphCount >= CharCount)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new SystemFont(font, true, path);
-            }
+            var atlas = prepared ?? FontAtlas.Rasterise(path, pixelSize, null, mipmaps: true);
+            // Mipmaps: 3D texts are mostly drawn far smaller than they were rasterised.
+            var font = atlas?.Upload(TextureFilter.Trilinear) ?? default;
+            if (font.Texture.Id != 0 && font.GlyphCount >= CharCount) return new SystemFont(font, true, path);
+            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
             log?.Error($"Font {path} could not be loaded; raylib's own font is used.");
         }
         return new SystemFont(Raylib.GetFontDefault(), false, "raylib default");
     }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?> Found = new(StringComparer.Ordinal);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string?>> Found = new(StringComparer.Ordinal);
 
-    /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing. Asked once per pattern.</summary>
-    public static string? FindFile(string pattern) => Found.GetOrAdd(pattern, AskFontconfig);
+    /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing. Asked once per pattern, from any thread.</summary>
+    public static string? FindFile(string pattern) =>
+        Found.GetOrAdd(pattern, p => new Lazy<string?>(() => AskFontconfig(p))).Value;
 
     static string? AskFontconfig(string pattern)
     {

@@ -17,25 +17,32 @@ public static class Fonts
 
     static readonly Font[] Loaded = new Font[Buckets.Length];
     static readonly bool[] Tried = new bool[Buckets.Length];
-    static string? systemFontPath;
-    static bool searched;
+    static readonly Task<FontAtlas?>?[] Prepared = new Task<FontAtlas?>?[Buckets.Length];
 
     /// <summary>Spacing between letters, as a share of the font size.</summary>
     internal const float Spacing = 0.02f;
 
     /// <summary>Path of the system's bold sans, or null when fontconfig has none.</summary>
-    public static string? SystemFontPath
+    public static string? SystemFontPath => SystemFont.FindFile(SystemFont.Pattern);
+
+    /// <summary>
+    /// Starts rasterising every size on threads of their own, for a host that opens its window
+    /// meanwhile: loading a size then only uploads it. Main thread.
+    /// </summary>
+    public static void Prepare()
     {
-        get
+        for (var i = 0; i < Buckets.Length; i++)
         {
-            if (!searched)
-            {
-                searched = true;
-                systemFontPath = SystemFont.FindFile("sans:bold");
-            }
-            return systemFontPath;
+            if (Tried[i] || Prepared[i] != null) continue;
+            var bucket = i;
+            Prepared[i] = FontAtlas.InBackground(() => SystemFontPath is { } path ? Rasterise(path, bucket) : null);
         }
     }
+
+    // Only the smallest size is drawn much smaller than it was rasterised; its mipmaps keep tiny
+    // texts readable. Every other text is drawn at half to full size of its bucket, where plain
+    // filtering is as sharp.
+    static FontAtlas? Rasterise(string path, int bucket) => FontAtlas.Rasterise(path, Buckets[bucket], Codepoints, mipmaps: bucket == 0);
 
     /// <summary>True once a window exists and fonts can be loaded.</summary>
     public static bool CanLoad => Raylib.IsWindowReady();
@@ -56,28 +63,15 @@ public static class Fonts
         if (Tried[i]) return i;
         if (!CanLoad) throw new InvalidOperationException("Fonts can only be loaded once a window is open.");
         Tried[i] = true;
-        Font font = default;
-        var path = SystemFontPath;
-        if (path != null)
-        {
-            font = Raylib.LoadFontEx(path, Buckets[i], Codepoints, Codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) font = default;
-        }
+        var prepared = Prepared[i];
+        Prepared[i] = null;
+        var atlas = prepared != null ? prepared.GetAwaiter().GetResult() : SystemFontPath is { } path ? Rasterise(path, i) : null;
+        var font = atlas?.Upload(i == 0 ? TextureFilter.Trilinear : TextureFilter.Bilinear) ?? default;
         if (font.Texture.Id == 0)
         {
             font = Raylib.GetFontDefault();
             IsDefault[i] = true;
         }
-        else if (i == 0)
-        {
-            // Only the smallest size is drawn much smaller than it was rasterised; its mipmaps
-            // keep tiny texts readable. Every other text is drawn at half to full size of its
-            // bucket, where plain filtering is as sharp, and a large atlas's mipmaps would
-            // hold up the first frame.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Loaded[i] = font;
         return i;
     }
@@ -118,6 +112,8 @@ public static class Fonts
         {
             // Checked in this order so that headless runs never call into the native library.
             if (Tried[i] && !IsDefault[i] && CanLoad) Raylib.UnloadFont(Loaded[i]);
+            Prepared[i]?.GetAwaiter().GetResult()?.Discard();
+            Prepared[i] = null;
             Tried[i] = false;
             IsDefault[i] = false;
             Loaded[i] = default;

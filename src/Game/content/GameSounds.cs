@@ -123,7 +123,10 @@ public static class GameSounds
 
     static volatile bool musicSilenced;
 
-    static AudioClip Make(Recipe r) => musicSilenced && r.TrackFrames != null
-        ? AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels)
-        : AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+    // The tracks are kept as 16-bit samples: 15 MB instead of 30, the same as their WAV files.
+    static AudioClip Make(Recipe r) => r.TrackFrames == null
+        ? AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels)
+        : musicSilenced
+            ? AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels)
+            : AudioClip.Compact(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
 }

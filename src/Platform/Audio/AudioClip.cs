@@ -4,18 +4,20 @@ using System.Text;
 namespace HoopArcade.Platform;
 
 /// <summary>
-/// A sound held in memory as 32-bit float PCM, interleaved when stereo. Clips are plain data:
-/// any number of sources may play one clip at once.
+/// A sound held in memory as 32-bit float PCM, or as 16-bit PCM when made <see cref="Compact"/>,
+/// interleaved when stereo. Clips are plain data: any number of sources may play one clip at once.
 /// </summary>
 public sealed class AudioClip
 {
     readonly int frames;
+    readonly short[]? pcm16;
 
-    AudioClip(string name, float[] samples, int sampleRate, int channels, int frames)
+    AudioClip(string name, float[] samples, int sampleRate, int channels, int frames, short[]? pcm16 = null)
     {
         Name = name;
         Samples = samples;
         this.frames = frames;
+        this.pcm16 = pcm16;
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -29,14 +31,21 @@ public sealed class AudioClip
     /// <summary>1 (mono) or 2 (stereo, interleaved left, right).</summary>
     public int Channels { get; }
 
-    /// <summary>Interleaved samples in −1..1 (none for a <see cref="Silence"/>). Shared, not copied: do not change them while the clip plays.</summary>
+    /// <summary>
+    /// Interleaved samples in −1..1: none for a <see cref="Silence"/>, and none for a
+    /// <see cref="Compact"/> clip (<see cref="CopySamples"/> reads any clip). Shared, not copied:
+    /// do not change them while the clip plays.
+    /// </summary>
     public float[] Samples { get; }
+
+    /// <summary>The 16-bit samples of a <see cref="Compact"/> clip (full scale 32767), else null.</summary>
+    internal short[]? Pcm16 => pcm16;
 
     /// <summary>Number of frames (one sample per channel).</summary>
     public int FrameCount => frames;
 
     /// <summary>True for a clip that holds no samples: it plays and ends, and adds nothing to the mix.</summary>
-    public bool IsSilence => Samples.Length == 0;
+    public bool IsSilence => Samples.Length == 0 && pcm16 == null;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -51,6 +60,33 @@ public sealed class AudioClip
         if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not make whole {channels}-channel frames.", nameof(samples));
         return new AudioClip(name, samples, sampleRate, channels, samples.Length / channels);
     }
+
+    /// <summary>
+    /// The samples kept as 16-bit PCM, in half the memory: for long music, where the rounding
+    /// (below −90 dB) is never heard. Samples beyond ±1 are clamped, as in a WAV file.
+    /// </summary>
+    public static AudioClip Compact(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+    {
+        var frameCount = FromSamples(name, samples, sampleRate, channels).FrameCount;
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < pcm.Length; i++) pcm[i] = ToPcm16(samples[i]);
+        return new AudioClip(name, [], sampleRate, channels, frameCount, pcm);
+    }
+
+    /// <summary>A copy of the interleaved samples of any clip (zeros for a silence).</summary>
+    public float[] CopySamples()
+    {
+        var copy = new float[FrameCount * Channels];
+        for (var i = 0; i < copy.Length; i++) copy[i] = SampleAt(i);
+        return copy;
+    }
+
+    float SampleAt(int i) => pcm16 != null ? pcm16[i] * Pcm16Scale : i < Samples.Length ? Samples[i] : 0f;
+
+    /// <summary>From 16-bit PCM back to −1..1.</summary>
+    internal const float Pcm16Scale = 1f / short.MaxValue;
+
+    static short ToPcm16(float s) => (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
 
     /// <summary>
     /// <paramref name="frameCount"/> frames of silence that take no memory: a source plays, loops
@@ -69,7 +105,7 @@ public sealed class AudioClip
     public float Peak()
     {
         var peak = 0f;
-        foreach (var s in Samples) peak = MathF.Max(peak, MathF.Abs(s));
+        for (var i = 0; i < FrameCount * Channels; i++) peak = MathF.Max(peak, MathF.Abs(SampleAt(i)));
         return peak;
     }
 
@@ -108,8 +144,7 @@ public sealed class AudioClip
         var at = 0;
         for (var i = 0; i < count; i++)
         {
-            var s = i < Samples.Length ? Samples[i] : 0f;
-            var v = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+            var v = pcm16 != null ? pcm16[i] : ToPcm16(SampleAt(i));
             BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(at), v);
             at += 2;
             if (at == chunk.Length)

@@ -131,11 +131,17 @@ public sealed class AudioSource : Component
             return Skip(step * frames, count);
         }
 
-        var data = c.Samples;
+        return c.Pcm16 is { } pcm
+            ? Mix(new Pcm16Samples(pcm), c.Channels == 2, count, step, target, stereo, frames)
+            : Mix(new FloatSamples(c.Samples), c.Channels == 2, count, step, target, stereo, frames);
+    }
+
+    bool Mix<TSamples>(TSamples data, bool stereoClip, int count, double step, float target, Span<float> stereo, int frames)
+        where TSamples : struct, ISampleStore
+    {
         var g = appliedGain;
         var dg = (target - g) / frames;
         var pos = position;
-        var stereoClip = c.Channels == 2;
         for (var i = 0; i < frames; i++)
         {
             var i0 = (int)pos;

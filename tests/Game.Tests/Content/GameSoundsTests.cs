@@ -37,12 +37,13 @@ public class GameSoundsTests
         Assert.Equal(channels, clip.Channels);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
         Assert.InRange(clip.Peak(), 0.3f, 0.9f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        var samples = clip.CopySamples();
+        Assert.All(samples, s => Assert.True(float.IsFinite(s)));
         // One-shots start and end at rest, so they never click.
         if (channels == 1)
         {
-            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f, $"{name} starts at {clip.Samples[0]}");
-            Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, $"{name} ends at {clip.Samples[^1]}");
+            Assert.True(MathF.Abs(samples[0]) < 0.01f, $"{name} starts at {samples[0]}");
+            Assert.True(MathF.Abs(samples[^1]) < 0.01f, $"{name} ends at {samples[^1]}");
         }
     }
 

@@ -9,12 +9,13 @@ static class SoundMeasure
         var analyzer = new SpectrumAnalyzer();
         var bands = new float[1024];
         var window = new float[2048];
+        var samples = clip.CopySamples();
         double weighted = 0, total = 0;
         // Short clips make one window, padded with silence.
         for (var start = 0; start == 0 || start + window.Length <= clip.FrameCount; start += window.Length / 2)
         {
             var n = Math.Min(window.Length, clip.FrameCount - start);
-            for (var i = 0; i < n; i++) window[i] = clip.Samples[(start + i) * clip.Channels];
+            for (var i = 0; i < n; i++) window[i] = samples[(start + i) * clip.Channels];
             analyzer.Compute(window.AsSpan(0, n), bands);
             for (var k = 1; k < bands.Length; k++)
             {

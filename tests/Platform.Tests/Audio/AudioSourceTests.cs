@@ -183,6 +183,53 @@ public class AudioSourceTests
     }
 
     [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    public void A_compact_clip_plays_writes_and_measures_as_its_float_original_to_16_bit_rounding(float pitch)
+    {
+        // Stereo, the channels apart, near full scale.
+        var tone = AudioRig.Tone(330, 0.4f, amplitude: 0.7f).Samples;
+        var samples = new float[tone.Length * 2];
+        for (var i = 0; i < tone.Length; i++) (samples[2 * i], samples[2 * i + 1]) = (tone[i], -1.4f * tone[i]);
+        var full = AudioClip.FromSamples("full", samples, AudioRig.Rate, 2);
+        var compact = AudioClip.Compact("compact", samples, AudioRig.Rate, 2);
+        using var a = new HeadlessHost();
+        using var b = new HeadlessHost();
+        var sa = AudioRig.Source(a, full);
+        var sb = AudioRig.Source(b, compact);
+        foreach (var s in new[] { sa, sb })
+        {
+            s.Pitch = pitch;
+            s.Loop = true;
+            s.Play();
+        }
+        var bandsA = new float[256];
+        var bandsB = new float[256];
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            a.Step();
+            b.Step();
+            a.Engine.Audio.GetSpectrumData(bandsA, 1);
+            b.Engine.Audio.GetSpectrumData(bandsB, 1);
+            Assert.Equal(sa.Time, sb.Time, 1e-6f);
+            for (var i = 0; i < bandsA.Length; i++) Assert.Equal(bandsA[i], bandsB[i], 1e-3f);
+        }
+
+        Assert.False(compact.IsSilence);
+        Assert.Empty(compact.Samples);
+        Assert.Equal(full.FrameCount, compact.FrameCount);
+        Assert.Equal(full.Peak(), compact.Peak(), 1e-4f);
+        var copy = compact.CopySamples();
+        for (var i = 0; i < copy.Length; i++) Assert.Equal(samples[i], copy[i], 1e-4f);
+        using var wavA = new MemoryStream();
+        using var wavB = new MemoryStream();
+        full.WriteWav(wavA);
+        compact.WriteWav(wavB);
+        Assert.Equal(wavA.ToArray(), wavB.ToArray());
+    }
+
+    [Theory]
     [InlineData(1.0f, true)]
     [InlineData(1.0f, false)]
     [InlineData(1.3f, false)]

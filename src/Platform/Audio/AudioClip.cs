@@ -106,8 +106,6 @@ public sealed class AudioClip
     {
         if (rate is < 8000 or > 192000) throw new InvalidDataException($"sample rate {rate}");
         if (size % (2 * channels) != 0) throw new InvalidDataException("partial frame at the end");
-        // A size the stream cannot hold is a damaged header, not a reason to allocate it.
-        if (stream.CanSeek && size > stream.Length - stream.Position) throw new InvalidDataException("data chunk cut short");
         var pcm = new short[size / 2];
         try
         {
@@ -210,6 +208,8 @@ public sealed class AudioClip
                 else if (id == "data")
                 {
                     if (channels is not (1 or 2)) throw new InvalidDataException($"{channels} channels");
+                    // A size the stream cannot hold is a damaged header, not a reason to allocate it.
+                    if (stream.CanSeek && size > stream.Length - stream.Position) throw new InvalidDataException("data chunk cut short");
                     if (compact && format == 1 && bits == 16) return ReadPcm16(stream, name, size, rate, channels);
                     var bytes = r.ReadBytes(size);
                     if (bytes.Length != size) throw new InvalidDataException("data chunk cut short");

@@ -8,6 +8,7 @@ public static class Launcher
         // The sounds are made while the window opens; each is attached when ready and the music fades in.
         if (!options.Demo)
         {
+            GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
             _ = GameSounds.MakeInBackground();
             _ = CabinetSkinArt.MakeInBackground();
         }
@@ -118,6 +119,7 @@ public static class Launcher
             Console.Error.WriteLine("hoop-arcade: " + e.Message);
             return 2;
         }
+        GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
         _ = GameSounds.MakeInBackground();
         var matches = false;
         var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>

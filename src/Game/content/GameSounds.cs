@@ -5,8 +5,9 @@ namespace HoopArcade;
 /// <summary>
 /// Every named sound of the game, made by code and kept in memory from then on. The effects
 /// are made in parallel and the tracks one after the other beside them, so start-up waits for
-/// the tracks rather than for everything in turn. Making them all takes about 0.2 s warm (0.5 s in a cold process), so
-/// they are not cached on disk: reading 30 MB of music back would save little.
+/// the tracks rather than for everything in turn. Making them all takes about 0.2 s warm (0.5 s
+/// in a cold process); a window keeps the tracks in its cache folder (see <see cref="CacheFolder"/>),
+/// so only its first start makes them.
 /// </summary>
 public static class GameSounds
 {
@@ -123,10 +124,18 @@ public static class GameSounds
 
     static volatile bool musicSilenced;
 
-    // The tracks are kept as 16-bit samples: 15 MB instead of 30, the same as their WAV files.
-    static AudioClip Make(Recipe r) => r.TrackFrames == null
-        ? AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels)
-        : musicSilenced
-            ? AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels)
-            : AudioClip.Compact(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+    /// <summary>
+    /// Where the music tracks are kept between starts once made (see <see cref="MusicCache"/>);
+    /// null, as in tests and checks, keeps nothing. Set it before any sound is asked for.
+    /// </summary>
+    public static string? CacheFolder { get; set; }
+
+    static AudioClip Make(Recipe r)
+    {
+        if (r.TrackFrames == null) return AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+        if (musicSilenced) return AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels);
+        // The tracks are kept as 16-bit samples: 15 MB instead of 30, the same as their WAV files.
+        AudioClip MakeTrack() => AudioClip.Compact(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+        return CacheFolder is { } folder ? MusicCache.Load(folder, r.Name, r.TrackFrames(), r.Channels, MakeTrack) : MakeTrack();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace HoopArcade.Platform;
@@ -101,6 +102,23 @@ public sealed class AudioClip
         return new AudioClip(name, [], sampleRate, channels, frameCount);
     }
 
+    static AudioClip ReadPcm16(Stream stream, string name, int size, int rate, int channels)
+    {
+        if (rate is < 8000 or > 192000) throw new InvalidDataException($"sample rate {rate}");
+        if (size % (2 * channels) != 0) throw new InvalidDataException("partial frame at the end");
+        var pcm = new short[size / 2];
+        try
+        {
+            stream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("data chunk cut short");
+        }
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
+        return new AudioClip(name, [], rate, channels, pcm.Length / channels, pcm);
+    }
+
     /// <summary>Largest absolute sample value.</summary>
     public float Peak()
     {
@@ -158,9 +176,11 @@ public sealed class AudioClip
 
     /// <summary>
     /// Reads a PCM WAV (16-bit integer or 32-bit float, mono or stereo). A damaged or
-    /// unsupported file is an <see cref="InvalidDataException"/> with the reason.
+    /// unsupported file is an <see cref="InvalidDataException"/> with the reason. With
+    /// <paramref name="compact"/>, 16-bit samples are kept as they are (see <see cref="Compact"/>),
+    /// read straight into the clip.
     /// </summary>
-    public static AudioClip ReadWav(Stream stream, string name)
+    public static AudioClip ReadWav(Stream stream, string name, bool compact = false)
     {
         using var r = new BinaryReader(stream, Encoding.ASCII, leaveOpen: true);
         try
@@ -188,6 +208,9 @@ public sealed class AudioClip
                 else if (id == "data")
                 {
                     if (channels is not (1 or 2)) throw new InvalidDataException($"{channels} channels");
+                    // A size the stream cannot hold is a damaged header, not a reason to allocate it.
+                    if (stream.CanSeek && size > stream.Length - stream.Position) throw new InvalidDataException("data chunk cut short");
+                    if (compact && format == 1 && bits == 16) return ReadPcm16(stream, name, size, rate, channels);
                     var bytes = r.ReadBytes(size);
                     if (bytes.Length != size) throw new InvalidDataException("data chunk cut short");
                     float[] samples;

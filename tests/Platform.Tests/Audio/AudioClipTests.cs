@@ -28,12 +28,15 @@ public class AudioClipTests
         var good = ms.ToArray();
         var bad8Bit = (byte[])good.Clone();
         bad8Bit[34] = 8;
+        var hugeData = (byte[])good.Clone();
+        BitConverter.GetBytes(int.MaxValue - 1).CopyTo(hugeData, 40);
         return new TheoryData<string, byte[]>
         {
             { "empty", [] },
             { "not riff", "JUNKJUNKJUNKJUNK"u8.ToArray() },
             { "cut short", good[..120] },
             { "8-bit samples", bad8Bit },
+            { "data size beyond the file", hugeData },
         };
     }
 
@@ -41,8 +44,11 @@ public class AudioClipTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_wav_is_refused_with_a_reason(string what, byte[] bytes)
     {
-        var e = Assert.Throws<InvalidDataException>(() => AudioClip.ReadWav(new MemoryStream(bytes), what));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        foreach (var compact in new[] { false, true })
+        {
+            var e = Assert.Throws<InvalidDataException>(() => AudioClip.ReadWav(new MemoryStream(bytes), what, compact));
+            Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        }
     }
 
     [Theory]

@@ -49,9 +49,13 @@ static class PeakMemory
             Row($"simulate --runs {SimulatedRuns}", Median(() => Peak(Game, "simulate", "--seed", "1", "--runs", SimulatedRuns.ToString(CultureInfo.InvariantCulture))),
                 $"bare Jitter2, the game's world, {steps} steps", Median(() => Peak(Self, BarePhysics.Verb, worldFile, steps.ToString(CultureInfo.InvariantCulture))));
             if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+            {
+                // Once unmeasured, so each measured start finds its music made, as a returning player's does.
+                Peak(Game, "--frames", "1", "--size", "540x960", "--data-dir", Path.Combine(work, "window"));
                 Row("a 60-s run in the window (its replay, 540x960, with sound)",
                     Median(() => Peak(Game, "replay", replay, "--size", "540x960", "--data-dir", Path.Combine(work, "window"))),
                     "bare window, one frame", Median(() => Peak(Self, BareWindow.Verb)));
+            }
             else
                 Console.WriteLine("(no DISPLAY: the window rows are left out)");
             return 0;

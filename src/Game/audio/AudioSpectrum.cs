@@ -1,13 +1,12 @@
 namespace HoopArcade;
 
 /// <summary>
-/// Samples the spectrum of everything the app plays and publishes one loudness value:
-/// the lowest band, where the kick drum sits. Placed on the logo, it samples only while
-/// the logo is on screen.
+/// Listens to the game's mixed output and keeps how loud the kick drum is right now, for the
+/// logo's beat reactors. It sits on the logo, so it only listens while the logo is shown.
 /// </summary>
 public class AudioSpectrum : Component
 {
-    /// <summary>The latest loudness (band 0 × 100), shared by every reactor; 0 while all sound is muted.</summary>
+    /// <summary>The kick's loudness this frame (the bottom band, scaled by 100); with the sound off it reads 0.</summary>
     public static float spectrumValue { get; set; }
 
     public float[]? m_audioSpectrum;

@@ -78,4 +78,20 @@ public sealed class HouseAdvertising : IAdvertising
             else if (FailureChance > 0 && random.NextDouble() < FailureChance) failed(NoFillMessage);
             else loaded();
         });
+
+    /// <summary>
+    /// A load for an advert the game may destroy meanwhile: a destroyed one starts none and hears
+    /// no answer; a loaded one gets the next creative.
+    /// </summary>
+    internal void LoadUnlessDestroyed(Func<bool> destroyed, Action<HouseAdCreative> loaded, Action<string> failed)
+    {
+        if (destroyed()) return;
+        LoadLater(() =>
+        {
+            if (!destroyed()) loaded(NextCreative());
+        }, message =>
+        {
+            if (!destroyed()) failed(message);
+        });
+    }
 }

@@ -32,19 +32,12 @@ public sealed class HouseInterstitial : IInterstitialAd
 
     /// <inheritdoc />
     public void Load(AdRequest request)
-    {
-        if (destroyed) return;
-        ads.LoadLater(() =>
+        => ads.LoadUnlessDestroyed(() => destroyed, creative =>
         {
-            if (destroyed) return;
             loaded = true;
-            screen.creative = ads.NextCreative();
+            screen.creative = creative;
             Loaded?.Invoke();
-        }, message =>
-        {
-            if (!destroyed) FailedToLoad?.Invoke(message);
-        });
-    }
+        }, message => FailedToLoad?.Invoke(message));
 
     /// <inheritdoc />
     public bool IsLoaded() => loaded && !destroyed;

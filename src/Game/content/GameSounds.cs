@@ -58,21 +58,16 @@ public static class GameSounds
         var watch = Stopwatch.StartNew();
         // The effects side by side, the tracks one after the other beside them: a track takes
         // some 50 MB while it is made, and two at once would add that to the game's peak.
-        Parallel.For(0, Clips.Length + 1, i =>
-        {
-            if (i == Clips.Length)
+        Parallel.Invoke(
+            () =>
             {
-                for (var t = 0; t < Clips.Length; t++)
-                {
-                    if (Recipes[t].TrackFrames == null || Clips[t].IsValueCreated) continue;
-                    _ = Clips[t].Value;
-                    // What the track was made in is garbage on the large-object heap, which
-                    // only a full collection frees: without one the next track's comes on top.
-                    GC.Collect();
-                }
-            }
-            else if (Recipes[i].TrackFrames == null) _ = Clips[i].Value;
-        });
+                for (var i = 0; i < Clips.Length; i++)
+                    if (Recipes[i].TrackFrames != null) _ = Clips[i].Value;
+            },
+            () => Parallel.For(0, Clips.Length, i =>
+            {
+                if (Recipes[i].TrackFrames == null) _ = Clips[i].Value;
+            }));
         if (MakeTime == TimeSpan.Zero) MakeTime = watch.Elapsed;
     }
 
@@ -134,8 +129,15 @@ public static class GameSounds
     {
         if (r.TrackFrames == null) return AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
         if (musicSilenced) return AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels);
-        // The tracks are kept as 16-bit samples: 15 MB instead of 30, the same as their WAV files.
-        AudioClip MakeTrack() => AudioClip.Compact(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+        AudioClip MakeTrack()
+        {
+            // Kept as 16-bit samples: 15 MB instead of 30, the same as their WAV files.
+            var clip = AudioClip.Compact(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
+            // What the track was made in is garbage on the large-object heap, which only a full
+            // collection frees: without one the next track's would come on top of it.
+            GC.Collect();
+            return clip;
+        }
         return CacheFolder is { } folder ? MusicCache.Load(folder, r.Name, r.TrackFrames(), r.Channels, MakeTrack) : MakeTrack();
     }
 }

@@ -125,6 +125,31 @@ static class GameWorld
         }
     }
 
+    /// <summary>Steps between the physics benchmarks' throws: the balls fly, bounce, roll and come to rest.</summary>
+    public const int ThrowEvery = 100;
+
+    /// <summary>
+    /// Step <paramref name="step"/> of a bare world as the physics benchmarks play it: every
+    /// <see cref="ThrowEvery"/> steps the balls are thrown again from their starts, and a ball's
+    /// continuous collision is on while it is faster than <paramref name="continuousSpeed"/>, as in the game.
+    /// </summary>
+    public static void BareStep(World world, RigidBody[] balls, Vector3[] starts, long step, float dt, float continuousSpeed)
+    {
+        if (step % ThrowEvery == 0)
+            for (var i = 0; i < balls.Length; i++)
+            {
+                balls[i].Position = starts[i];
+                balls[i].AngularVelocity = JVector.Zero;
+                balls[i].Velocity = Throw(i);
+            }
+        foreach (var b in balls)
+        {
+            var fast = b.Velocity.LengthSquared() > continuousSpeed * continuousSpeed;
+            if (b.EnableCcd != fast) b.EnableCcd = fast;
+        }
+        world.Step(dt, false);
+    }
+
     /// <summary>A throw from the rack towards the hoop, a little different for each ball.</summary>
     public static Vector3 Throw(int i) => new(0.12f * (i - 1.5f), 5.8f, 2.4f + 0.05f * i);
 }

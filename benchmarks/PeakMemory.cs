@@ -39,8 +39,9 @@ static class PeakMemory
                 var physics = game.Engine.Physics;
                 physics.Sync();
                 using var bare = GameWorld.BareCopy(physics, GameWorld.Balls(), out var balls);
-                PhysicsWorldFile.Write(worldFile, bare, balls);
-                steps = (int)Math.Round(SimulatedRuns * RunSeconds(work) / game.Engine.Clock.FixedDeltaTime);
+                var dt = game.Engine.Clock.FixedDeltaTime;
+                PhysicsWorldFile.Write(worldFile, bare, balls, physics, dt);
+                steps = (int)Math.Round(SimulatedRuns * RunSeconds(work) / dt);
             }
             var replay = Directory.EnumerateFiles(work, "*" + Replay.Extension, SearchOption.AllDirectories).First();
 

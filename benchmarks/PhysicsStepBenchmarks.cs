@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using HoopArcade.Platform;
 using Jitter2;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace HoopArcade.Benchmarks;
 
@@ -15,8 +14,6 @@ namespace HoopArcade.Benchmarks;
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
-    const int Cycle = 100;
-
     HeadlessHost host = null!;
     PhysicsWorld physics = null!;
     Rigidbody[] balls = [];
@@ -50,28 +47,12 @@ public class PhysicsStepBenchmarks
 
     /// <summary>The bare world with the same continuous-collision rule as ours.</summary>
     [Benchmark(Baseline = true, Description = "bare Jitter2, the game's world")]
-    public void BareJitterStep()
-    {
-        if (bareStep++ % Cycle == 0)
-            for (var i = 0; i < bareBalls.Length; i++)
-            {
-                bareBalls[i].Position = starts[i];
-                bareBalls[i].AngularVelocity = JVector.Zero;
-                bareBalls[i].Velocity = GameWorld.Throw(i);
-            }
-        var fastSq = physics.ContinuousSpeed * physics.ContinuousSpeed;
-        foreach (var b in bareBalls)
-        {
-            var fast = b.Velocity.LengthSquared() > fastSq;
-            if (b.EnableCcd != fast) b.EnableCcd = fast;
-        }
-        bare.Step(dt, false);
-    }
+    public void BareJitterStep() => GameWorld.BareStep(bare, bareBalls, starts, bareStep++, dt, physics.ContinuousSpeed);
 
     [Benchmark(Description = "our layer, the game's world")]
     public void OurStep()
     {
-        if (ourStep++ % Cycle == 0)
+        if (ourStep++ % GameWorld.ThrowEvery == 0)
             for (var i = 0; i < balls.Length; i++)
             {
                 balls[i].Transform.Position = starts[i];

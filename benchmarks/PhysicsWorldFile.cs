@@ -14,7 +14,8 @@ namespace HoopArcade.Benchmarks;
 static class PhysicsWorldFile
 {
     sealed record WorldData(int SolverIterations, int RelaxIterations, int Substeps, bool AllowDeactivation,
-        bool AuxiliaryContactPoints, bool TreeOptimization, int PairSlots, float[] Gravity, BodyData[] Bodies, int[] Balls);
+        bool AuxiliaryContactPoints, bool TreeOptimization, int PairSlots, float[] Gravity, float StepSeconds,
+        float ContinuousSpeed, BodyData[] Bodies, int[] Balls);
 
     sealed record BodyData(float[] Position, float[] Orientation, MotionType Motion, float Mass, float Friction,
         float Restitution, float[] Damping, float DeactivationTime, float[] DeactivationThreshold,
@@ -25,8 +26,11 @@ static class PhysicsWorldFile
     sealed record ShapeData(string Kind, bool Trigger, bool Enclosed = false, float[]? Size = null, float Radius = 0, float Length = 0,
         float[]? Translation = null, float[]? Matrix = null, ShapeData? Inner = null);
 
-    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy"/>.</summary>
-    public static void Write(string path, World world, RigidBody[] balls)
+    /// <summary>A world read back, with the game's step and the speed above which its balls' continuous collision is on.</summary>
+    public sealed record Stepped(World World, RigidBody[] Balls, float StepSeconds, float ContinuousSpeed);
+
+    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy"/> from <paramref name="game"/>.</summary>
+    public static void Write(string path, World world, RigidBody[] balls, PhysicsWorld game, float stepSeconds)
     {
         var filter = (GameWorld.TriggerFilter)world.NarrowPhaseFilter!;
         var pairs = (GameWorld.EnclosedFilter)world.BroadPhaseFilter!;
@@ -45,12 +49,12 @@ static class PhysicsWorldFile
         var (solver, relax) = world.SolverIterations;
         var data = new WorldData(solver, relax, world.SubstepCount, world.AllowDeactivation, world.EnableAuxiliaryContactPoints,
             world.DynamicTree.EnableAutomaticOptimization, world.DynamicTree.HashSetInfo.TotalSize, V(world.Gravity),
-            [.. bodies], Array.ConvertAll(balls, b => index[b]));
+            stepSeconds, game.ContinuousSpeed, [.. bodies], Array.ConvertAll(balls, b => index[b]));
         File.WriteAllText(path, JsonSerializer.Serialize(data));
     }
 
     /// <summary>The world of <see cref="Write"/>, its triggers recording overlaps only, as in the game.</summary>
-    public static World Read(string path, out RigidBody[] balls)
+    public static Stepped Read(string path)
     {
         var data = JsonSerializer.Deserialize<WorldData>(File.ReadAllText(path))
             ?? throw new InvalidDataException($"{path} holds no world.");
@@ -92,8 +96,7 @@ static class PhysicsWorldFile
         }
         world.NarrowPhaseFilter = new GameWorld.TriggerFilter(world.NarrowPhaseFilter!, triggers);
         world.BroadPhaseFilter = new GameWorld.EnclosedFilter(enclosed, triggers);
-        balls = Array.ConvertAll(data.Balls, i => made[i]);
-        return world;
+        return new Stepped(world, Array.ConvertAll(data.Balls, i => made[i]), data.StepSeconds, data.ContinuousSpeed);
     }
 
     static ShapeData Shape(RigidBodyShape s, bool trigger, bool enclosed) => s switch

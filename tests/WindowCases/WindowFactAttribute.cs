@@ -13,6 +13,18 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (!WindowHost.DisplayAvailable(out var why)) Skip = WindowSkip.Reason(why);
     }
+
+    /// <summary>A program the test drives the window with: skipped, with the reason, where it is not on the PATH.</summary>
+    public string? Needs
+    {
+        get;
+        set
+        {
+            field = value;
+            if (Skip == null && value != null && !WindowSkip.OnPath(value))
+                Skip = $"{value} is not installed (it drives the window as a player would): nothing to check here.";
+        }
+    }
 }
 
 /// <summary>
@@ -52,4 +64,8 @@ public sealed class WindowFactDiscoverer(IMessageSink diagnostics) : FactDiscove
 static class WindowSkip
 {
     public static string Reason(string why) => $"No window can be opened here: {why}";
+
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 }

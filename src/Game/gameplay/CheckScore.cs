@@ -23,7 +23,10 @@ public class CheckScore : Component
     public SceneObject? goBonus;
     public int layer;
 
-    static readonly string?[] ComboTexts = new string?[100], CoinTexts = new string?[100], PointTexts = new string?[100];
+    // Made with the scene rather than at their first use, so that the first "+5" of a run allocates nothing.
+    static readonly string[] ComboTexts = Texts(n => "COMBO: " + Digits.Of(n)),
+        CoinTexts = Texts(n => "+" + Digits.Of(n)),
+        PointTexts = Texts(n => "+" + Digits.Of(n) + (n >= 2 ? " points" : " point"));
 
     // Effects and pop-ups come back at every basket: their copies are kept, not made anew.
     readonly Dictionary<SceneObject, SceneObjectPool> pools = new(ReferenceEqualityComparer.Instance);
@@ -309,20 +312,30 @@ public class CheckScore : Component
         return pool.Spawn(position, rotation);
     }
 
+    static string[] Texts(Func<int, string> make)
+    {
+        var texts = new string[100];
+        for (var i = 0; i < texts.Length; i++) TextLabel.Prepare(texts[i] = make(i));
+        return texts;
+    }
+
     /// <summary>A label text made once per number.</summary>
-    static string Cached(string?[] cache, int n, string prefix, string suffix) =>
-        (uint)n < (uint)cache.Length
-            ? cache[n] ??= prefix + Digits.Of(n) + suffix
-            : prefix + Digits.Of(n) + suffix;
+    static string Cached(string[] cache, int n, string prefix, string suffix) =>
+        (uint)n < (uint)cache.Length ? cache[n] : prefix + Digits.Of(n) + suffix;
 
     /// <summary>The two fire children of each ball, by the ball skin in use.</summary>
-    static (int, int)? FireChildren(int skin) => skin switch
+    static (int, int)? FireChildren(int skin) => FireColour(skin) is int colour
+        ? (ChildIndex.FirstBallFire + 2 * colour, ChildIndex.FirstBallFire + 2 * colour + 1)
+        : null;
+
+    /// <summary>Which of the five fire colours (two effects each) a ball skin burns with.</summary>
+    static int? FireColour(int skin) => skin switch
     {
-        0 or 3 => (2, 3),
-        1 or 7 => (4, 5),
-        2 or 5 => (8, 9),
-        4 or 8 => (10, 11),
-        6 or 9 => (6, 7),
+        0 or 3 => 0,
+        1 or 7 => 1,
+        6 or 9 => 2,
+        2 or 5 => 3,
+        4 or 8 => 4,
         _ => null,
     };
 

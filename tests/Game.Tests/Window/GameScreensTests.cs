@@ -22,7 +22,7 @@ public sealed class GameScreensTests(ITestOutputHelper output) : IDisposable
         var png = Path.Combine(folder, screen + ".png");
         var (code, _, err) = GameProcess.Run($"--show {screen} --frames {frames} --screenshot \"{png}\" --size 270x480 --no-sound --data-dir \"{folder}\"", output.WriteLine);
         Assert.True(code == 0, $"exit {code}: {err}");
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-" + screen + ".png"), overwrite: true);
+        Screenshot.Keep(png, "hoop-" + screen + ".png");
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColours() > 200, "the screenshot is (nearly) blank");
 

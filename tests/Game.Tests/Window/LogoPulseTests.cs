@@ -67,7 +67,7 @@ public sealed class LogoPulseTests : IDisposable
         var png = Path.Combine(folder, name + ".png");
         var (code, _, err) = GameProcess.Run($"--seed 5 --frames {frames} --screenshot \"{png}\" --size 540x960 --data-dir \"{data}\"");
         Assert.True(code == 0, $"exit {code}: {err}");
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-logo-" + name + ".png"), overwrite: true);
+        Screenshot.Keep(png, "hoop-logo-" + name + ".png");
         return Screenshot.Load(png);
     }
 }

@@ -19,6 +19,19 @@ sealed class Screenshot
 
     public int Height { get; }
 
+    /// <summary>The variable that asks the window tests to keep their screenshots, for a look by eye.</summary>
+    public const string KeepVariable = "HOOP_ARCADE_KEEP_SCREENSHOTS";
+
+    /// <summary>
+    /// Copies a screenshot into the system's temporary folder as <paramref name="name"/>, only when
+    /// <see cref="KeepVariable"/> is set: otherwise every test run would leave its pictures behind.
+    /// </summary>
+    public static void Keep(string png, string name)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(KeepVariable))) return;
+        File.Copy(png, Path.Combine(Path.GetTempPath(), name), overwrite: true);
+    }
+
     public static Screenshot Load(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

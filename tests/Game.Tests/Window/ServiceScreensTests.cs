@@ -15,7 +15,7 @@ public sealed class ServiceScreensTests : IDisposable
         var png = Path.Combine(folder, name + ".png");
         var (code, _, err) = GameProcess.Run($"{args} --screenshot \"{png}\" --size 540x960 --no-sound --data-dir \"{folder}\"");
         Assert.True(code == 0, $"exit {code}: {err}");
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-" + name + ".png"), overwrite: true);
+        Screenshot.Keep(png, "hoop-" + name + ".png");
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColours() > 50, "the screenshot is (nearly) blank");
         return shot;

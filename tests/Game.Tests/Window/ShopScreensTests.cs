@@ -17,7 +17,7 @@ public sealed class ShopScreensTests : IDisposable
         var png = Path.Combine(folder, screen + ".png");
         var (code, _, err) = GameProcess.Run($"--show {screen} --frames {frames} --screenshot \"{png}\" --size 540x960 --no-sound --data-dir \"{folder}\"");
         Assert.True(code == 0, $"exit {code}: {err}");
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "hoop-" + screen + ".png"), overwrite: true);
+        Screenshot.Keep(png, "hoop-" + screen + ".png");
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColours() > 200, "the screenshot is (nearly) blank");
         return shot;

@@ -14,16 +14,12 @@ public sealed class DragReleaseWindowTests(ITestOutputHelper output) : IDisposab
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    [WindowFact]
+    [WindowFact(Needs = "xdotool")]
     public void The_release_of_a_flick_is_seen_at_once_and_a_0_ms_click_still_clicks()
     {
         // The window and the X client's drag run in a process of their own (see DragReleaseCase).
         var (code, _, err) = ChildProcess.Run("HoopArcade.WindowCases.dll", $"{DragReleaseCase.Name} \"{folder}\"", output.WriteLine);
-        if (code == DragReleaseCase.NotChecked)
-        {
-            output.WriteLine("xdotool is not installed; nothing was checked.");
-            return;
-        }
+        Assert.True(code != DragReleaseCase.NotChecked, "xdotool was found on the PATH but could not be started");
         Assert.True(code == 0, $"exit {code}: {err}");
     }
 }

@@ -14,43 +14,38 @@ public class FrameAllocationTests
     [Fact]
     public void No_frame_of_a_run_allocates_after_a_warm_up_run()
     {
-        // Adverts that never show: a full-screen card at a game over would hold the restart.
+        // Adverts that never show: a full-screen card at a game over would hold the restart, and
+        // the advert stand-in's retries are not the game's frame.
         using var f = new GameFixture(seed: 2, services: s => s.Ads = new HoopArcade.Game.Tests.Services.ScriptedAds());
         // The fixture's record of sounds grows as it goes; the game itself keeps nothing.
         f.Audio.Played -= f.Sounds.Add;
         var player = new AutoPlayer(f.Host);
         f.StartRun();
-        // Warm up until a run has lit the fire: its effects are made the first time they show.
-        var warmFires = 0;
-        for (var run = 0; run < 8 && warmFires == 0; run++)
+
+        // Warm up until a run that lit the fire allocated nothing. The physics engine keeps one
+        // contact object per touching pair and makes a new one only when more pairs touch at once
+        // than ever before (88 to 192 bytes in a step, in the first runs only); a fault of the
+        // game's allocates in every run at the same kind of moment and never lets a run pass.
+        var report = new StringBuilder();
+        var clean = false;
+        for (var run = 0; run < 8 && !clean; run++)
         {
             if (run > 0) Restart(f);
-            warmFires = Play(f, player, null);
-            Assert.Equal(GameController.state.GAMEOVER, f.Game.stateGame);
-        }
-        Assert.True(warmFires > 0, "a warm-up run lit the fire");
-
-        // A fault of the game's allocates in every run at the same kind of moment (each basket,
-        // each fire start: dozens of frames a run). Now and then a few hundred stray bytes land
-        // on the thread in one or two frames that differ from run to run (no log line, no
-        // collection, no method compiled on the thread; their cause is not in the game's code
-        // paths that these frames share). So a run passes with at most two frames of under
-        // 512 B, and one such run out of three that lit the fire is enough.
-        var report = new StringBuilder();
-        var measured = 0;
-        for (var attempt = 0; attempt < 8 && measured < 3; attempt++)
-        {
-            Restart(f);
-            var allocating = new List<(long Frame, long Bytes, string Detail)>();
+            var allocating = new List<string>();
             var fires = Play(f, player, allocating);
-            if (f.Game.score == 0 || fires == 0) continue;
-            measured++;
-            if (allocating.Count <= 2 && allocating.TrueForAll(a => a.Bytes < 512)) return;
-            report.Append(System.Globalization.CultureInfo.InvariantCulture, $"\n run {attempt + 1} (score {f.Game.score}):");
-            foreach (var a in allocating) report.Append("\n  ").Append(a.Detail);
+            Assert.Equal(GameController.state.GAMEOVER, f.Game.stateGame);
+            clean = fires > 0 && allocating.Count == 0;
+            report.Append(System.Globalization.CultureInfo.InvariantCulture, $"\n run {run + 1} (score {f.Game.score}, fires {fires}):");
+            foreach (var a in allocating) report.Append("\n  ").Append(a);
         }
-        Assert.True(measured > 0, "a measured run scores and lights the fire");
-        Assert.Fail("frames that allocated, in every measured run:" + report);
+        Assert.True(clean, "no warm-up run that lit the fire went without allocating:" + report);
+
+        // The run measured: every frame of it, 0 bytes.
+        Restart(f);
+        var measured = new List<string>();
+        var measuredFires = Play(f, player, measured);
+        Assert.True(f.Game.score > 0 && measuredFires > 0, $"the measured run scores and lights the fire (score {f.Game.score})");
+        Assert.True(measured.Count == 0, "frames that allocated:\n  " + string.Join("\n  ", measured) + "\nwarm-up:" + report);
     }
 
     static void Restart(GameFixture f)
@@ -62,7 +57,7 @@ public class FrameAllocationTests
         Assert.Equal(GameController.state.PLAY, f.Game.stateGame);
     }
 
-    static int Play(GameFixture f, AutoPlayer player, List<(long Frame, long Bytes, string Detail)>? allocating)
+    static int Play(GameFixture f, AutoPlayer player, List<string>? allocating)
     {
         var fires = 0;
         var wasFire = false;
@@ -76,7 +71,7 @@ public class FrameAllocationTests
             f.Host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0 && allocating != null && f.Game.stateGame == GameController.state.PLAY)
-                allocating.Add((f.Host.Frame, bytes, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {f.Host.Frame}: {bytes} B (score {score} -> {f.Game.score}, fire {f.Score.isFire})")));
+                allocating.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {f.Host.Frame}: {bytes} B (score {score} -> {f.Game.score}, fire {f.Score.isFire})"));
             if (f.Score.isFire && !wasFire) fires++;
             wasFire = f.Score.isFire;
         }

@@ -28,15 +28,7 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>The game's single instances live in static fields; a new host starts from none.</summary>
-    static void ResetStatics()
-    {
-        GameData.instance = null;
-        AudioController.instance = null;
-        OrvoSDK.instance = null;
-        AdsManager.instance = null;
-        FirebaseAnalysticManager.instance = null;
-        CameraInstance.instance = null;
-    }
+    static void ResetStatics() => GameStatics.Reset();
 
     public Engine Engine => Host.Engine;
     public GameController Game => GameController.instance!;

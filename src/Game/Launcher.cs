@@ -6,11 +6,12 @@ public static class Launcher
     public static int RunWindow(LaunchOptions options)
     {
         // The sounds are made while the window opens; each is attached when ready and the music fades in.
+        Task? sounds = null, pictures = null;
         if (!options.Demo)
         {
             GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
-            _ = GameSounds.MakeInBackground();
-            _ = CabinetSkinArt.MakeInBackground();
+            sounds = GameSounds.MakeInBackground();
+            pictures = CabinetSkinArt.MakeInBackground();
         }
         DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
@@ -21,6 +22,8 @@ public static class Launcher
                 engine.Scenes.LoadNow(DemoScene.Name);
                 return;
             }
+            BackgroundWork.ReportFaults(sounds!, engine, "Making the sounds");
+            BackgroundWork.ReportFaults(pictures!, engine, "Painting the skins");
             HoopGame.BootRecorded(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
@@ -120,7 +123,9 @@ public static class Launcher
             return 2;
         }
         GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
-        _ = GameSounds.MakeInBackground();
+        // The watch speaks on the console; a fault of the sounds is said there too, once.
+        GameSounds.MakeInBackground().ContinueWith(t => Console.Error.WriteLine($"{GameNames.Program}: making the sounds failed: {t.Exception?.GetBaseException().Message}"),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         var matches = false;
         var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>
         {

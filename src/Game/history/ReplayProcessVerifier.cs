@@ -19,10 +19,25 @@ public sealed class ReplayProcessVerifier(DesktopServices services) : IReplayVer
     public void Verify(string replayPath, long score, Action<bool?> answer) =>
         _ = Task.Run(() =>
         {
-            var (verdict, note) = Check(replayPath, score);
+            bool? verdict;
+            string? note;
+            var failed = false;
+            try
+            {
+                (verdict, note) = Check(replayPath, score);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the caller still hears "could not be found out", and the log says why.
+                (verdict, note, failed) = (null, $"The replay check of {Path.GetFileName(replayPath)} failed: {e}", true);
+            }
             services.Post(() =>
             {
-                if (note != null) services.Engine.Log.Info(note);
+                if (note != null)
+                {
+                    if (failed) services.Engine.Log.Error(note);
+                    else services.Engine.Log.Info(note);
+                }
                 answer(verdict);
             });
         });

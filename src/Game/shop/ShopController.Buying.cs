@@ -11,7 +11,7 @@ public partial class ShopController
     {
         if (ScrollView.instance is not { } view) return;
         var stored = Engine.Prefs.GetString(ShopTexts.ADD_BALL);
-        if (stored.Length > 0) listBall = new ListBall { listBallJson = ReadOwned(stored, nameof(ListBall.listBallJson)) };
+        if (stored.Length > 0) listBall = new ListBall { listBallJson = ReadOwnedOrSay(ShopTexts.ADD_BALL, stored, nameof(ListBall.listBallJson)) };
         ShowOwnership(view, btnBuy, listBall.listBallJson);
     }
 
@@ -20,7 +20,7 @@ public partial class ShopController
     {
         if (ScrollView2.instance is not { } view) return;
         var stored = Engine.Prefs.GetString(ShopTexts.ADD_MACHINE);
-        if (stored.Length > 0) listMachine = new ListMachine { listMachineJson = ReadOwned(stored, nameof(ListMachine.listMachineJson)) };
+        if (stored.Length > 0) listMachine = new ListMachine { listMachineJson = ReadOwnedOrSay(ShopTexts.ADD_MACHINE, stored, nameof(ListMachine.listMachineJson)) };
         ShowOwnership(view, btnBuy2, listMachine.listMachineJson);
     }
 
@@ -46,21 +46,44 @@ public partial class ShopController
     /// nothing bought, and entries outside 1..9 or met twice are dropped, so a damaged store never
     /// sells a skin twice or shows the free one as bought.
     /// </summary>
-    public static List<int> ReadOwned(string json, string member)
+    public static List<int> ReadOwned(string json, string member) => ReadOwned(json, member, out _);
+
+    /// <summary>
+    /// The owned skins of a stored unlock list; <paramref name="fault"/> says why a list that is
+    /// not one (not JSON, no such member, not an array) was read as owning nothing.
+    /// </summary>
+    public static List<int> ReadOwned(string json, string member, out string? fault)
     {
         var owned = new List<int>();
+        fault = null;
         try
         {
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object ||
-                !doc.RootElement.TryGetProperty(member, out var list) || list.ValueKind != JsonValueKind.Array) return owned;
+                !doc.RootElement.TryGetProperty(member, out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                fault = $"it has no \"{member}\" list";
+                return owned;
+            }
             foreach (var item in list.EnumerateArray())
                 if (item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out var i) && i is >= 1 and <= ShopTexts.LastSkin && !owned.Contains(i))
                     owned.Add(i);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            fault = e.Message;
         }
+        return owned;
+    }
+
+    // The lists are read at every step of a carousel: a damaged one is told once, not every time.
+    readonly HashSet<string> damagedTold = [];
+
+    List<int> ReadOwnedOrSay(string key, string stored, string member)
+    {
+        var owned = ReadOwned(stored, member, out var fault);
+        if (fault != null && damagedTold.Add(key + stored))
+            Log.Error($"The unlock list {key} is damaged and owns nothing but the free skin: {fault}");
         return owned;
     }
 
@@ -92,16 +115,19 @@ public partial class ShopController
 
     public void Button_YesBuy()
     {
+        Screens.Hide(ScreenNames.CheckBuy);
+        var balls = ballTab?.ActiveSelf == true;
+        if (!(balls ? Saving_Unlock() : Saving_Unlock_2()))
+        {
+            // Refused at Yes (see Charge): it must not sound like a purchase, only like a button.
+            AudioController.instance?.PlaySound(SoundNames.Click);
+            CloseDialog();
+            return;
+        }
         AudioController.instance?.PlaySound(SoundNames.Unlock);
         AudioController.instance?.PlaySound(SoundNames.Congrats);
-        Screens.Hide(ScreenNames.CheckBuy);
-        if (ballTab?.ActiveSelf == true)
-        {
-            if (Saving_Unlock()) Show_Unlock_Ball();
-            else CloseDialog();
-        }
-        else if (Saving_Unlock_2()) Show_Unlock_Machine();
-        else CloseDialog();
+        if (balls) Show_Unlock_Ball();
+        else Show_Unlock_Machine();
     }
 
     public void Button_NoBuy()

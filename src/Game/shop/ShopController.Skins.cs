@@ -12,10 +12,11 @@ public partial class ShopController
         if (ballBorder != null && b < listColors.Length) ballBorder.Color = listColors[b];
     }
 
-    /// <summary>Sets whether the floor scrolls and runs the recipe of the cabinet in use.</summary>
+    /// <summary>Sets whether the floor scrolls and runs the recipe of the cabinet in use; a stored index outside 0..9 changes nothing.</summary>
     public void Change_MachineSkin()
     {
-        var m = SkinIndex(GameData.instance?.GetMachine() ?? 0);
+        var m = GameData.instance?.GetMachine() ?? 0;
+        if (m is < 0 or > ShopTexts.LastSkin) return;
         isFloorMove = CabinetRecipe.All[m].FloorMoves;
         switch (m)
         {

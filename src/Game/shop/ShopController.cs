@@ -66,6 +66,9 @@ public partial class ShopController : Component
 
     protected override void OnFirstRun()
     {
+        // The scene's own look is the free cabinet's, which a stored choice outside 0..9 (a
+        // damaged store) leaves as it is.
+        Paint(0);
         Change_BallSkin();
         Change_MachineSkin();
         Get_MoneyShop();

@@ -107,6 +107,36 @@ public class BuyingTests
     }
 
     [Fact]
+    public void A_Yes_refused_because_the_coins_went_meanwhile_sounds_like_a_button_not_a_purchase()
+    {
+        using var r = new ShopRig(coins: 200);
+        r.Right(r.Balls);
+        r.Click(r.Shop.btnBuy);
+        Assert.True(r.F.Showing("CHECKBUY_UI"));
+        r.F.Data.MinusMoney(1);
+        r.F.Sounds.Clear();
+        r.Click(r.Shop.btnYesBuy);
+        Assert.Equal(["click"], r.F.Sounds);
+        Assert.False(r.F.Showing("BUY_UI") || r.F.Showing("CHECKBUY_UI"));
+        Assert.Equal((199, ""), (r.Coins, r.F.Host.Prefs.GetString("ADD_BALL")));
+        Assert.True(r.Balls.btnRight!.GetComponent<Button>()!.IsPressable, "browsing again");
+    }
+
+    [Fact]
+    public void The_shop_left_on_the_cabinet_tab_opens_again_on_the_ball_tab_with_the_ball_in_use()
+    {
+        using var r = new ShopRig(coins: 0, prefs: p => p.SetInt("Choosing_Ball", 0));
+        r.Click(r.Shop.btnMachineTab);
+        r.Right(r.Cabinets, 2);
+        r.Click(r.Shop.btnBackInShop);
+        Assert.False(r.F.Showing("SHOP_UI"));
+        r.Click(r.F.Ui.btnShop);
+        Assert.True(r.Shop.ballTab!.ActiveSelf && !r.Shop.machineTab!.ActiveSelf);
+        Assert.False(r.Shop.btnBallTab!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(0, r.Balls.selectecPanID);
+    }
+
+    [Fact]
     public void Cabinets_are_bought_on_their_own_list()
     {
         using var r = new ShopRig(coins: 300);
@@ -125,12 +155,12 @@ public class BuyingTests
 
     // A damaged store: the shop reads what it can, offers nothing twice, and still works.
     [Theory]
-    [InlineData("not json {", 42, "")]
-    [InlineData("{\"listBallJson\":[0,12,-3,2,2]}", 0, "2")]
-    [InlineData("{\"listBallJson\":\"2\"}", -1, "")]
-    [InlineData("{\"other\":[2]}", 0, "")]
-    [InlineData("[2]", 9, "")]
-    public void A_damaged_unlock_list_or_choice_reads_as_what_it_can(string stored, int chosen, string readable)
+    [InlineData("not json {", 42, "", true)]
+    [InlineData("{\"listBallJson\":[0,12,-3,2,2]}", 0, "2", false)]
+    [InlineData("{\"listBallJson\":\"2\"}", -1, "", true)]
+    [InlineData("{\"other\":[2]}", 0, "", true)]
+    [InlineData("[2]", 9, "", true)]
+    public void A_damaged_unlock_list_or_choice_reads_as_what_it_can(string stored, int chosen, string readable, bool damaged)
     {
         using var r = new ShopRig(coins: 1000, prefs: p =>
         {
@@ -154,6 +184,8 @@ public class BuyingTests
         Assert.Equal(!owned, r.Shop.Saving_Unlock());
         Assert.Equal(owned ? 1000 : 725, r.Coins);
         Assert.Equal(owned ? stored : "{\"listBallJson\":[2]}", r.F.Host.Prefs.GetString("ADD_BALL"));
+        // Said once in the log however often the carousel reads it; a list that merely holds bad entries is not damaged.
+        Assert.Equal(damaged ? 1 : 0, r.F.Host.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("The unlock list ADD_BALL is damaged", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -8,6 +8,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Audio;
+
     /// <summary>Frames per second of the mix and of the device (44100).</summary>
     public const int SampleRate = AudioMixer.Rate;
 

@@ -106,11 +106,14 @@ public sealed partial class Engine : IDisposable
         foreach (var s in systems)
             if (s is T t) return t;
         var made = new T { Engine = this };
-        systems.Add(made);
+        // In hook order; one of the same order after those already there.
+        var at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > made.Order) at--;
+        systems.Insert(at, made);
         return made;
     }
 
-    /// <summary>Every facility in the order it was first used.</summary>
+    /// <summary>Every facility in the order their hooks run (<see cref="EngineSystem.Order"/>).</summary>
     public IReadOnlyList<EngineSystem> Systems => systems;
 
     /// <summary>The facility of type T if it was used already, else null (without making it).</summary>

@@ -6,6 +6,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>Where this facility's hooks run among the others' (see <see cref="SystemOrder"/>); fixed for its life.</summary>
+    public virtual int Order => SystemOrder.Default;
+
     /// <summary>The engine the facility belongs to; set before its first hook runs.</summary>
     public Engine Engine { get; internal set; } = null!;
 

@@ -15,6 +15,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Physics;
+
     readonly World world;
     readonly List<Rigidbody> bodies = [];
     readonly List<Collider> staticColliders = [];

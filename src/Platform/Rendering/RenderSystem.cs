@@ -10,6 +10,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Rendering;
+
     internal readonly List<Camera> cameras = [];
     internal readonly List<MeshRenderer> meshRenderers = [];
     internal readonly List<TextMesh3D> texts = [];

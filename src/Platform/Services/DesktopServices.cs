@@ -12,6 +12,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class DesktopServices : EngineSystem
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Services;
+
     readonly ConcurrentQueue<Action> mainThread = new();
     readonly List<(double At, Action Run)> timers = [];
     readonly List<ServiceScreen> screens = [];

@@ -9,6 +9,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class Vibration : EngineSystem
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Vibration;
+
     const float Amplitude = 0.012f;
 
     // A fixed shake pattern: drawing from the engine's random source would change the game's run.

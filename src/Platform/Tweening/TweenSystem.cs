@@ -12,6 +12,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Tweens;
+
     readonly List<TweenState> active = [];
     readonly Stack<TweenState> free = new();
 

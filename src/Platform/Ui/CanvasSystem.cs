@@ -20,6 +20,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Canvas;
+
     /// <summary>Width of the canvas in canvas units, whatever the window's size.</summary>
     public const float ReferenceWidth = VirtualScreen.Width;
     /// <summary>Height of the canvas in canvas units.</summary>

@@ -16,6 +16,9 @@ namespace HoopArcade.Platform;
 /// </summary>
 public sealed class ScreenElementManager : EngineSystem
 {
+    /// <inheritdoc/>
+    public override int Order => SystemOrder.Screens;
+
     /// <summary>The category of screen elements that name none.</summary>
     public const string DefaultCategory = "Uncategorized";
 

@@ -14,7 +14,7 @@ public sealed partial class Engine
         var paused = AppPaused;
         var steps = Clock.BeginFrame(unscaledDelta, paused);
         Input.Apply(input);
-        for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+        foreach (var s in systemArray) s.BeginFrame();
         if (paused)
         {
             FinishPausedFrame();
@@ -34,7 +34,7 @@ public sealed partial class Engine
                     var c = stepCalls[i];
                     if (c.started && c.IsActiveAndEnabled) c.OnPhysicsStep();
                 }
-                for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedDeltaTime);
+                foreach (var s in systemArray) s.PhysicsStep(Clock.FixedDeltaTime);
             }
             finally { Clock.InPhysicsStep = false; }
         }
@@ -47,13 +47,13 @@ public sealed partial class Engine
         }
 
         Routines.ResumeDue();
-        for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
+        foreach (var s in systemArray) s.LateFrame();
 
         ProcessTimedDestroy();
         ProcessDestroyQueue();
         Scenes.ProcessPending();
         Prefs.Save(Clock.RealTimeAsDouble);
-        for (var i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        foreach (var s in systemArray) s.EndFrame();
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public sealed partial class Engine
         ProcessDestroyQueue();
         Scenes.ProcessPending();
         Prefs.Save();
-        for (var i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        foreach (var s in systemArray) s.EndFrame();
     }
 
     void StartPending()

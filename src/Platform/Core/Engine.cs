@@ -31,6 +31,7 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> componentDestroyQueue = [];
     readonly List<(SceneObject obj, double at, int spawn)> timedDestroy = [];
     readonly List<EngineSystem> systems = [];
+    EngineSystem[] systemArray = [];
     int buildDepth;
     bool unloading;
     internal int transformStamps;
@@ -110,6 +111,9 @@ public sealed partial class Engine : IDisposable
         var at = systems.Count;
         while (at > 0 && systems[at - 1].Order > made.Order) at--;
         systems.Insert(at, made);
+        // A facility made during a phase (the physics asking for the canvas) joins from the next
+        // phase: the phase goes on over the array it started with, so none runs twice or is skipped.
+        systemArray = [.. systems];
         return made;
     }
 
@@ -127,7 +131,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Removes every object, as at the end of the host's life.</summary>
     public void Dispose()
     {
-        foreach (var s in systems) s.Shutdown();
+        foreach (var s in systemArray) s.Shutdown();
         foreach (var r in roots.ToArray()) Destroy(r);
         ProcessDestroyQueue();
         Prefs.Flush();

@@ -31,6 +31,19 @@ public sealed class FacadeAndAdvertTests
         OrvoSDK.instance = null;
     }
 
+    [Fact]
+    public void The_advert_manager_says_each_banner_show_and_hide_in_its_own_words()
+    {
+        using var f = new GameFixture();
+        // The loaded banner shows itself.
+        f.Host.StepUntil(() => f.Host.Log.Contains("ShowBanner True"), 600);
+        var before = f.Host.Log.Lines.Count;
+        OrvoSDK.instance!.ShowBanner(false);
+        OrvoSDK.instance.ShowBanner(true);
+        Assert.Equal(["OrvoSDK: ShowBanner = False", "ShowBanner False", "OrvoSDK: ShowBanner = True", "ShowBanner True"],
+            f.Host.Log.Lines.Skip(before).Select(l => l.Text));
+    }
+
     [Theory]
     [InlineData("HighScore", ServiceSettings.HighScoreLeaderboardId)]
     [InlineData("highscore", "")]

@@ -16,16 +16,20 @@ public sealed class LeaderboardAndAnalyticsTests : IDisposable
         board.SignInAnswers.Enqueue(false); // the silent sign-in at start: no stored player
         using var f = new GameFixture(services: s => s.Leaderboard = board);
         Assert.Equal([(true, false)], board.SignIns);
-        Assert.Equal(1, Lines(f, "Google Sign-in failed..."));
+        Assert.Equal((1, 1), (Lines(f, "Start SignIn True"), Lines(f, "Google Sign-in failed...")));
 
         // Signed out, a run's score is dropped before it reaches the service.
         OrvoSDK.instance!.ReportScore("HighScore", 9);
         Assert.Empty(board.Reports);
+        var reportLine = "(Google) ReportScore: " + ServiceSettings.HighScoreLeaderboardId + " 9";
+        Assert.Equal(0, Lines(f, reportLine));
 
         board.SignInAnswers.Enqueue(false);
         f.Click("START_UI/Leaderboard");
         Assert.Equal((false, false), board.SignIns[^1]);
         Assert.Equal(0, board.ScreensShown);
+        // Asked for, the board signs in with the sign-in screen.
+        Assert.Equal(1, Lines(f, "Start SignIn False"));
 
         board.SignInAnswers.Enqueue(true);
         f.Click("START_UI/Leaderboard");
@@ -36,6 +40,7 @@ public sealed class LeaderboardAndAnalyticsTests : IDisposable
 
         OrvoSDK.instance!.ReportScore("HighScore", 9);
         Assert.Equal([(ServiceSettings.HighScoreLeaderboardId, 9L)], board.Reports);
+        Assert.Equal(1, Lines(f, reportLine));
         Assert.Equal(1, Lines(f, "(Google) Leaderboard update success: True"));
         // The screen now opens on the board the score went to.
         f.Click("START_UI/Leaderboard");

@@ -41,21 +41,13 @@ public class AudioSyncColor : AudioSyncer
         return beatColors[m_randomIndx];
     }
 
-    public IEnumerator MoveToColor(Color _target)
+    public IEnumerator MoveToColor(Color _target) =>
+        m_img == null ? Nothing() : MoveTo(m_img.Color, _target, Color.Lerp, writeColor ??= c => m_img!.Color = c);
+
+    Action<Color>? writeColor;
+
+    static IEnumerator Nothing()
     {
-        if (m_img == null) yield break;
-        var start = m_img.Color;
-        var current = start;
-        var timer = 0f;
-        while (current != _target)
-        {
-            var t = MoveProgress(timer);
-            // Written exactly at the end: an interpolation by 1 can miss the target by a rounding step.
-            current = t >= 1 ? _target : Color.Lerp(start, _target, t);
-            timer += Time.DeltaTime;
-            m_img.Color = current;
-            yield return null;
-        }
-        m_isBeat = false;
+        yield break;
     }
 }

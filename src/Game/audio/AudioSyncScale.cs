@@ -23,19 +23,8 @@ public class AudioSyncScale : AudioSyncer
         move = StartRoutine(MoveToScale(beatScale));
     }
 
-    public IEnumerator MoveToScale(Vector3 _target)
-    {
-        var start = Transform.LocalScale;
-        var current = start;
-        var timer = 0f;
-        while (current != _target)
-        {
-            var t = MoveProgress(timer);
-            current = t >= 1 ? _target : Vector3.Lerp(start, _target, t);
-            timer += Time.DeltaTime;
-            Transform.LocalScale = current;
-            yield return null;
-        }
-        m_isBeat = false;
-    }
+    public IEnumerator MoveToScale(Vector3 _target) =>
+        MoveTo(Transform.LocalScale, _target, Vector3.Lerp, writeScale ??= v => Transform.LocalScale = v);
+
+    Action<Vector3>? writeScale;
 }

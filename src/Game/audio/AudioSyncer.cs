@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace HoopArcade;
 
 /// <summary>
@@ -30,6 +32,27 @@ public class AudioSyncer : Component
         if (m_previousAudioValue > bias && m_audioValue <= bias && m_timer > timeStep) OnBeat();
         if (m_previousAudioValue <= bias && m_audioValue > bias && m_timer > timeStep) OnBeat();
         m_timer += Time.DeltaTime;
+    }
+
+    /// <summary>
+    /// One beat's move: from <paramref name="start"/> to <paramref name="target"/> over
+    /// <see cref="timeToBeat"/> seconds, written every frame and exactly the target at the end;
+    /// then the beat is over and the rest easing takes over again.
+    /// </summary>
+    protected IEnumerator MoveTo<T>(T start, T target, Func<T, T, float, T> lerp, Action<T> write) where T : struct, IEquatable<T>
+    {
+        var current = start;
+        var timer = 0f;
+        while (!current.Equals(target))
+        {
+            var t = MoveProgress(timer);
+            // Written exactly at the end: an interpolation by 1 can miss the target by a rounding step.
+            current = t >= 1 ? target : lerp(start, target, t);
+            timer += Time.DeltaTime;
+            write(current);
+            yield return null;
+        }
+        m_isBeat = false;
     }
 
     /// <summary>How far a move of <see cref="timeToBeat"/> seconds has come after <paramref name="timer"/> seconds.</summary>

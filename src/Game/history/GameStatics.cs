@@ -52,6 +52,7 @@ public sealed class GameStatics : IDisposable
         Field(typeof(MasterCanvasInstance), nameof(MasterCanvasInstance._instance)),
         Field(typeof(MasterCanvasInstance), nameof(MasterCanvasInstance.instance)),
         Field(typeof(UIController), nameof(UIController.instance)),
+        Field(typeof(SaveNotice), nameof(SaveNotice.instance)),
         Field(typeof(SceneFade), "fadeInNext"),
         Backing(typeof(AudioSpectrum), nameof(AudioSpectrum.spectrumValue)),
     ];

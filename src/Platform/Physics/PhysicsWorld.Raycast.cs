@@ -51,19 +51,6 @@ public sealed partial class PhysicsWorld
     void SyncMovedBodies()
     {
         foreach (var rb in bodies)
-        {
-            if (rb.IsKinematic) continue;
-            var tr = rb.Transform;
-            var stamp = tr.ChainStamp;
-            if (stamp == rb.lastStamp) continue;
-            rb.lastStamp = stamp;
-            var pos = tr.Position;
-            var rot = tr.Rotation;
-            if (pos == rb.lastPosition && rot == rb.lastRotation) continue;
-            rb.body!.Position = pos;
-            rb.body.Orientation = rot;
-            rb.lastPosition = pos;
-            rb.lastRotation = rot;
-        }
+            if (!rb.IsKinematic) PlaceIfMoved(rb.Transform, rb.body!, ref rb.lastStamp, ref rb.lastPosition, ref rb.lastRotation);
     }
 }

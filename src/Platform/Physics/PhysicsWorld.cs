@@ -103,25 +103,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 DriveKinematic(b, tr.Position, tr.Rotation, dt);
                 continue;
             }
-            var stamp = tr.ChainStamp;
-            var moved = false;
-            Vector3 pos = default;
-            Quaternion rot = default;
-            if (stamp != rb.lastStamp)
-            {
-                rb.lastStamp = stamp;
-                pos = tr.Position;
-                rot = tr.Rotation;
-                moved = pos != rb.lastPosition || rot != rb.lastRotation;
-            }
-            if (moved)
-            {
-                // Game code moved it (a held ball follows the finger): place the body there.
-                b.Position = pos;
-                b.Orientation = rot;
-                rb.lastPosition = pos;
-                rb.lastRotation = rot;
-            }
+            // Game code moved it (a held ball follows the finger): the body is placed there.
+            var moved = PlaceIfMoved(tr, b, ref rb.lastStamp, ref rb.lastPosition, ref rb.lastRotation);
             var dv = Vector3.Zero;
             if (rb.pendingForce != Vector3.Zero) dv += rb.pendingForce * dt / rb.Mass;
             if (rb.pendingImpulse != Vector3.Zero) dv += rb.pendingImpulse / rb.Mass;
@@ -157,19 +140,28 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         for (var i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            var tr = c.Transform;
-            // Most of a scene never moves: a stamp tells without working out world poses.
-            var stamp = tr.ChainStamp;
-            if (stamp == c.lastStamp) continue;
-            c.lastStamp = stamp;
-            var pos = tr.Position;
-            var rot = tr.Rotation;
-            if (pos == c.lastPosition && rot == c.lastRotation) continue;
-            c.staticBody!.Position = pos;
-            c.staticBody.Orientation = rot;
-            c.lastPosition = pos;
-            c.lastRotation = rot;
+            PlaceIfMoved(c.Transform, c.staticBody!, ref c.lastStamp, ref c.lastPosition, ref c.lastRotation);
         }
+    }
+
+    /// <summary>
+    /// Places <paramref name="body"/> where game code moved <paramref name="tr"/> since the last
+    /// look, and says whether it did. Most of a scene never moves: a stamp tells without working
+    /// out world poses.
+    /// </summary>
+    static bool PlaceIfMoved(Transform tr, RigidBody body, ref int lastStamp, ref Vector3 lastPosition, ref Quaternion lastRotation)
+    {
+        var stamp = tr.ChainStamp;
+        if (stamp == lastStamp) return false;
+        lastStamp = stamp;
+        var pos = tr.Position;
+        var rot = tr.Rotation;
+        if (pos == lastPosition && rot == lastRotation) return false;
+        body.Position = pos;
+        body.Orientation = rot;
+        lastPosition = pos;
+        lastRotation = rot;
+        return true;
     }
 
     static void DriveKinematic(RigidBody b, Vector3 target, Quaternion targetRot, float dt)

@@ -60,10 +60,9 @@ public class TextFitTests
     [InlineData("stats")]
     public void Nothing_of_the_game_sits_under_the_banner(string target)
     {
-        DesktopKeys.showFps = true;
         try
         {
-            using var game = new GameFixture();
+            using var game = new GameFixture(beforeBoot: () => DesktopKeys.showFps = true);
             game.Engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = target;
             game.Host.Step(240);
             var drawn = game.Engine.Canvas.VisibleBounds();

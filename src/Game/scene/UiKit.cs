@@ -1,52 +1,35 @@
 namespace HoopArcade;
 
-/// <summary>Small builders for the canvas screens, so the screens read as layout data.</summary>
+/// <summary>
+/// Small builders for the canvas screens, so the screens read as layout data. The plain pieces
+/// are the platform's (<see cref="ServiceUi"/>) with the game's defaults; the arcade buttons and
+/// switches are the game's own.
+/// </summary>
 static class UiKit
 {
     public static RectTransform R(SceneObject o) => (RectTransform)o.Transform;
 
     /// <summary>A rectangle anchored at one point of its parent (0.5, 0.5 is the centre).</summary>
-    public static SceneObject Rect(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = e.CreateUiObject(name, parent);
-        var rt = R(o);
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return o;
-    }
+    public static SceneObject Rect(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        ServiceUi.Rect(e, parent, name, anchor, position, size);
 
     /// <summary>A rectangle that fills its parent.</summary>
     public static SceneObject Full(Engine e, Transform parent, string name)
     {
         var o = e.CreateUiObject(name, parent);
-        var rt = R(o);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
+        R(o).StretchToParent();
         return o;
     }
 
-    public static Image Paint(SceneObject o, Color colour, ImageShape shape = ImageShape.RoundedRect, float radius = 36, bool raycast = false)
-    {
-        var img = o.AddComponent<Image>();
-        img.Color = colour;
-        img.Shape = shape;
-        img.CornerRadius = radius;
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    /// <summary>An image on <paramref name="o"/>, with the game's rounder corners; it lets the pointer through unless <paramref name="raycast"/>.</summary>
+    public static Image Paint(SceneObject o, Color colour, ImageShape shape = ImageShape.RoundedRect, float radius = 36, bool raycast = false) =>
+        ServiceUi.Paint(o, colour, shape, raycast, radius);
 
+    /// <summary>A text label in a box centred at <paramref name="position"/>, with the game's ink outline when asked.</summary>
     public static TextLabel Text(Engine e, Transform parent, string name, string text, int size, Color colour,
         Vector2 position, Vector2 box, TextAlign align = TextAlign.MiddleCenter, bool outline = false)
     {
-        var o = Rect(e, parent, name, new Vector2(0.5f), position, box);
-        var t = o.AddComponent<TextLabel>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
+        var t = ServiceUi.Label(e, parent, name, text, size, colour, position, box, align);
         if (outline)
         {
             t.Outline = true;

@@ -25,11 +25,11 @@ public static class SystemOrder
     /// <summary>Audio: sources follow their objects after input (<see cref="AudioSystem"/>).</summary>
     public const int Audio = 600;
 
-    /// <summary>Vibration: last frame's camera nudge is undone before this frame moves anything (<see cref="Vibration"/>).</summary>
-    public const int Vibration = 700;
-
     /// <summary>Tweens: they advance after routines resumed (<see cref="TweenSystem"/>).</summary>
-    public const int Tweens = 800;
+    public const int Tweens = 700;
+
+    /// <summary>Vibration: after the tweens, so its camera nudge goes on after everything else moved the camera (<see cref="Vibration"/>).</summary>
+    public const int Vibration = 800;
 
     /// <summary>A facility that gives no number of its own (a game's): after the platform's.</summary>
     public const int Default = 1000;

@@ -38,7 +38,7 @@ public class SystemOrderTests
         string[] expected =
         [
             nameof(Early), nameof(DesktopServices), nameof(RenderSystem), nameof(CanvasSystem), nameof(ScreenElementManager),
-            nameof(Middle), nameof(PhysicsWorld), nameof(AudioSystem), nameof(Vibration), nameof(TweenSystem), nameof(Late),
+            nameof(Middle), nameof(PhysicsWorld), nameof(AudioSystem), nameof(TweenSystem), nameof(Vibration), nameof(Late),
         ];
         Assert.Equal(expected, e.Systems.Select(s => s.GetType().Name));
 

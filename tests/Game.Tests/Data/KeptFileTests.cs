@@ -92,7 +92,7 @@ public sealed class KeptFileTests : IDisposable
 
     static bool Root => Environment.UserName == "root";
 
-    (int Code, string Err) Simulate(bool asNobody)
+    (int Code, string Out, string Err) Simulate(bool asNobody)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hoop-arcade.dll");
         var psi = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -105,13 +105,13 @@ public sealed class KeptFileTests : IDisposable
         foreach (var a in (string[])[dll, "simulate", "--runs", "1", "--seed", "2", "--data-dir", folder]) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(60_000))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("simulate hung");
         }
-        return (p.ExitCode, err.Result);
+        return (p.ExitCode, output.Result, err.Result);
     }
 
     bool KeptAside(string name) => Directory.GetFileSystemEntries(Path.GetDirectoryName(Path.Combine(folder, name))!, Path.GetFileName(name) + ".*").Any(e => Path.GetFileName(e) != Path.GetFileName(name));
@@ -141,7 +141,7 @@ public sealed class KeptFileTests : IDisposable
         foreach (var name in All) Plant(fault, name);
         if (asNobody) Tool("chown", "-R", "nobody", folder);
 
-        var (code, err) = Simulate(asNobody);
+        var (code, printed, err) = Simulate(asNobody);
         var placement = await Task.Run(() => WindowPlacement.Load(Path.Combine(folder, GameNames.PlacementFileName))).WaitAsync(TimeSpan.FromSeconds(10));
         var replayRead = await Task.Run(() =>
         {
@@ -176,7 +176,7 @@ public sealed class KeptFileTests : IDisposable
                 // The new run is in the history, and no line of any line file is torn.
                 var runs = RunHistory.Read(folder, out var skipped);
                 Assert.Equal(0, skipped);
-                Assert.Equal(68, runs[^1].Score);
+                Assert.Equal(JsonDocument.Parse(printed).RootElement.GetProperty("score").GetInt32(), runs[^1].Score);
                 foreach (var name in (string[])[RunHistory.FileName, LocalAnalytics.FileName]) AllLinesWhole(name);
                 var kept = fault switch
                 {

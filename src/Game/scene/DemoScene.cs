@@ -24,7 +24,7 @@ public static class DemoScene
 
         var cam = engine.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 1.95f, -5.2f);
+        cam.Transform.Position = GameRules.PlayCameraPosition;
         cam.AddComponent<Camera>().FieldOfView = 60;
 
         var sun = engine.CreateObject("Light");

@@ -73,8 +73,8 @@ public partial class UIController : Component
         var cam = GameController.instance?.cam;
         if (cam == null) return;
         if (cam.GetComponent<SimpleAnimation>() is { } idle) idle.Enabled = false;
-        Engine.Tweens.Move(cam.Transform, new Vector3(0, 1.95f, -5.2f), 1f);
-        Engine.Tweens.RotateEuler(cam.Transform, Vector3.Zero, 1f);
+        Engine.Tweens.Move(cam.Transform, GameRules.PlayCameraPosition, 1f);
+        Engine.Tweens.RotateEuler(cam.Transform, GameRules.PlayCameraEuler, 1f);
     }
 
     IEnumerator PlayAnimation_UI_2()

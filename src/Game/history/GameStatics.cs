@@ -54,6 +54,7 @@ public sealed class GameStatics : IDisposable
         Field(typeof(UIController), nameof(UIController.instance)),
         Field(typeof(SaveNotice), nameof(SaveNotice.instance)),
         Field(typeof(SceneFade), "fadeInNext"),
+        Field(typeof(UIController), "shopAfterLoad"),
         Backing(typeof(AudioSpectrum), nameof(AudioSpectrum.spectrumValue)),
     ];
 
@@ -64,6 +65,8 @@ public sealed class GameStatics : IDisposable
         Backing(typeof(GameSounds), nameof(GameSounds.CacheFolder)),
         Field(typeof(GameSounds), "inBackground"),
         Field(typeof(GameSounds), "musicSilenced"),
+        // What the simulate command tells at its end, about the runs it played one after another.
+        Backing(typeof(Simulation), nameof(Simulation.LastFault)),
     ];
 
     readonly object?[] saved;

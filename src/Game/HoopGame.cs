@@ -5,6 +5,7 @@ public static class HoopGame
 {
     public static void Boot(Engine engine)
     {
+        GameSettings.Apply(engine);
         ServiceOverrides.Apply(engine);
         GameplayScene.Register(engine);
         // A game booted after another in the same process must not hear the last one's music.

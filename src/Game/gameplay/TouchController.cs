@@ -23,7 +23,7 @@ public class TouchController : Component, ICarriedThrow
     public float spinSpeed;
 
     /// <summary>Every layer but the one the pointer ignores (the balls' hoop sensors).</summary>
-    const int GrabLayers = ~(1 << PhysicsWorld.IgnorePointerLayer);
+    const int GrabLayers = ~(1 << GameSettings.SensorLayer);
 
     protected override void OnCreate() => instance = this;
 

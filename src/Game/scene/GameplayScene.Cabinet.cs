@@ -257,7 +257,7 @@ public static partial class GameplayScene
             // ChildIndex.BallSensor: the sensor the hoop's trigger looks for.
             var sensor = e.CreateObject("BallSensor", ball.Transform);
             sensor.Tag = "Ball";
-            sensor.Layer = 2;
+            sensor.Layer = GameSettings.SensorLayer;
             sensor.AddComponent<SphereCollider>().Radius = 0.04f;
 
             // ChildIndex.BallLook: the picture, with its seam ring.

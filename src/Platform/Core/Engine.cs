@@ -84,9 +84,6 @@ public sealed partial class Engine : IDisposable
     /// <summary>Root objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>Number of live components, for tools and benchmarks.</summary>
-    public int ComponentCount => components.Count;
-
     /// <summary>Asked to quit (the quit dialog, the window's close button).</summary>
     public bool QuitRequested { get; private set; }
 

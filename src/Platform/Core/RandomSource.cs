@@ -3,7 +3,7 @@ namespace HoopArcade.Platform;
 /// <summary>The host's one seeded random source: the same seed gives the same run.</summary>
 public sealed class RandomSource
 {
-    Random random;
+    readonly Random random;
 
     /// <summary>A source seeded with <paramref name="seed"/>.</summary>
     public RandomSource(int seed)
@@ -12,15 +12,8 @@ public sealed class RandomSource
         random = new Random(seed);
     }
 
-    /// <summary>The seed of the current sequence.</summary>
-    public int Seed { get; private set; }
-
-    /// <summary>Starts the sequence of <paramref name="seed"/> again from its beginning.</summary>
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        random = new Random(seed);
-    }
+    /// <summary>The seed the source was made with.</summary>
+    public int Seed { get; }
 
     /// <summary>Uniform float in [0, 1] (both ends included).</summary>
     public float Value => (float)(random.Next(0, 16_777_217) / 16_777_216.0);

@@ -8,8 +8,6 @@ namespace HoopArcade.Platform;
 /// </summary>
 public readonly record struct ScreenMapping(Vector2 Offset, float Scale)
 {
-    /// <summary>Converts virtual pixels (y from the top) to window pixels.</summary>
-    public Vector2 VirtualTopLeftToWindow(Vector2 v) => Offset + v * Scale;
 }
 
 /// <summary>A facility that draws over the 3D world in the window (the canvas).</summary>

@@ -43,9 +43,6 @@ public sealed partial class WindowHost
     IFrameSource? source;
     double frameCarry;
 
-    /// <summary>True while the frames come from a recording.</summary>
-    public bool PlayingRecording => source != null;
-
     /// <summary>Ends the current engine after this frame and boots <paramref name="next"/> in its place.</summary>
     public void Switch(WindowSession next) => pending = next;
 

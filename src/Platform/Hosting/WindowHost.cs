@@ -27,10 +27,6 @@ public sealed partial class WindowHost : IDisposable
     readonly WorldDrawer world;
     IOverlayDrawer[] overlays = new IOverlayDrawer[4];
     readonly RawPointerButtons? rawButtons;
-    readonly List<bool> rawPresses = new(8);
-    PointerEvent[] frameEvents = new PointerEvent[8];
-    bool rawHeld;
-    int rawDisagreeFrames;
     int targetFps = -1;
     int frames;
     volatile bool interrupted;
@@ -410,102 +406,6 @@ public sealed partial class WindowHost : IDisposable
         var quit = Engine.QuitRequested;
         SwitchIfAsked();
         return !last && !quit;
-    }
-
-    InputSample ReadInput(ScreenMapping mapping, out bool toggleFullScreen)
-    {
-        toggleFullScreen = false;
-        var sample = new InputSample();
-        Vector2 window;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            sample.PointerHeld = true;
-            window = Raylib.GetTouchPosition(0);
-            sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
-        }
-        else
-        {
-            window = Raylib.GetMousePosition();
-            sample.PointerPosition = WindowLayout.WindowToVirtual(mapping, window);
-            if (rawButtons != null) ReadRawButtons(ref sample, window);
-            else sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        }
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        var other = Raylib.GetMouseWheelMove() != 0;
-        var keys = Keys.None;
-        // Drain the key queue: it keeps a tap that went down and up between two frames, which
-        // the key state (IsKeyPressed) misses. Any key press wakes idle screens.
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            var mapped = KeyOf((KeyboardKey)key);
-            if (mapped != Keys.None) keys |= mapped;
-            else if (key == (int)KeyboardKey.Escape) escape = true;
-            else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
-            else other = true;
-        }
-        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
-        if (escape) keys |= Keys.Escape;
-        keys |= ReadGamepad(ref sample.BackPressed);
-        sample.KeysPressed = keys;
-        sample.OtherInput = other;
-        return sample;
-    }
-
-    static Keys KeyOf(KeyboardKey key) => key switch
-    {
-        KeyboardKey.Up => Keys.Up,
-        KeyboardKey.Down => Keys.Down,
-        KeyboardKey.Left => Keys.Left,
-        KeyboardKey.Right => Keys.Right,
-        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => Keys.Confirm,
-        KeyboardKey.Backspace => Keys.Erase,
-        KeyboardKey.P => Keys.Pause,
-        KeyboardKey.F3 => Keys.Diagnostics,
-        _ => Keys.None,
-    };
-
-    static Keys ReadGamepad(ref bool back)
-    {
-        const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad)) return Keys.None;
-        var keys = Keys.None;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) keys |= Keys.Up;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) keys |= Keys.Down;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) keys |= Keys.Left;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) keys |= Keys.Right;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) keys |= Keys.Confirm;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) keys |= Keys.Pause;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) back = true;
-        return keys;
-    }
-
-    // Every press and release since the last frame, from the raw events: a press counts when
-    // it lands on this window, its release wherever it happens.
-    void ReadRawButtons(ref InputSample sample, Vector2 window)
-    {
-        rawPresses.Clear();
-        rawButtons!.Drain(rawPresses);
-        var n = 0;
-        var onWindow = window.X >= 0 && window.Y >= 0 && window.X < Raylib.GetScreenWidth() && window.Y < Raylib.GetScreenHeight() &&
-                       (Raylib.IsWindowFocused() || Raylib.IsCursorOnScreen());
-        foreach (var pressed in rawPresses)
-        {
-            if (pressed == rawHeld || (pressed && !onWindow)) continue;
-            rawHeld = pressed;
-            if (n == frameEvents.Length) Array.Resize(ref frameEvents, n * 2);
-            frameEvents[n++] = new PointerEvent(pressed ? PointerEventKind.Down : PointerEventKind.Up, sample.PointerPosition);
-        }
-        // Should a raw release ever go missing, raylib's own state lets go of a stuck button.
-        rawDisagreeFrames = n == 0 && rawHeld && !Raylib.IsMouseButtonDown(MouseButton.Left) ? rawDisagreeFrames + 1 : 0;
-        if (rawDisagreeFrames > 30)
-        {
-            rawHeld = false;
-            rawDisagreeFrames = 0;
-            frameEvents[n++] = new PointerEvent(PointerEventKind.Up, sample.PointerPosition);
-        }
-        sample.PointerHeld = rawHeld;
-        sample.PointerEvents = frameEvents.AsMemory(0, n);
     }
 
     void Draw(string? screenshot)

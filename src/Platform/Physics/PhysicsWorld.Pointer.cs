@@ -2,14 +2,24 @@ namespace HoopArcade.Platform;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Colliders on this layer are not found by the pointer (nor by rays that leave it out of their mask).</summary>
-    public const int IgnorePointerLayer = 2;
+    /// <summary>
+    /// Colliders on this layer are not found by the pointer (nor by rays that leave it out of
+    /// their mask); the game says which (a sensor's), none until it does (−1).
+    /// </summary>
+    public int IgnorePointerLayer
+    {
+        get;
+        set
+        {
+            if (value is < -1 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31, or -1 for none");
+            field = value;
+        }
+    } = -1;
+
+    int PointerMask => IgnorePointerLayer < 0 ? ~0 : ~(1 << IgnorePointerLayer);
 
     SceneObject? pointerTarget;
     readonly List<Component> pointerScratch = [];
-
-    /// <summary>The object whose collider the held pointer went down on, until the pointer is lifted.</summary>
-    public SceneObject? PointerTarget => pointerTarget;
 
     /// <summary>
     /// Pointer notifications for colliders: a press that lands on a collider (seen by the main
@@ -46,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (Engine.Canvas.HitTest(screen) != null) return null;
         var cam = Engine.Rendering.MainCamera;
         if (cam == null) return null;
-        return Raycast(cam.ScreenPointToRay(screen), float.PositiveInfinity, ~(1 << IgnorePointerLayer), out var hit)
+        return Raycast(cam.ScreenPointToRay(screen), float.PositiveInfinity, PointerMask, out var hit)
             ? hit.SceneObject
             : null;
     }

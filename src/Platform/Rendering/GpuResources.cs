@@ -77,12 +77,6 @@ public sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    /// <summary>Textures uploaded so far (one per texture, whatever its version).</summary>
-    public int TextureCount => textures.Count;
-
-    /// <summary>Meshes uploaded so far.</summary>
-    public int MeshCount => meshes.Count;
-
     /// <summary>Frees every upload. Needs the window's GL context: call it before the window closes, on the main thread.</summary>
     public void Dispose()
     {

@@ -18,9 +18,6 @@ public sealed class SceneManager
     /// <summary>Registers (or replaces) the builder of scene <paramref name="name"/>; it runs on every load of that scene.</summary>
     public void Register(string name, Action<Engine> build) => builders[name] = build;
 
-    /// <summary>Whether a builder is registered under <paramref name="name"/>.</summary>
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
     /// <summary>Asks for a load at the end of this frame, when no component is running.</summary>
     public void Load(string name)
     {

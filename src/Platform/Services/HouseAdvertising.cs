@@ -45,8 +45,8 @@ public sealed class HouseAdvertising : IAdvertising
     /// <summary>How long the rewarded "video" runs before it pays.</summary>
     public double VideoSeconds { get; set; } = 5.0;
 
-    /// <summary>What a rewarded video grants when watched to the end.</summary>
-    public AdReward VideoReward { get; set; } = new("coins", 250);
+    /// <summary>What a rewarded video grants when watched to the end; the game says what (one unit of "reward" until it does).</summary>
+    public AdReward VideoReward { get; set; } = new("reward", 1);
 
     /// <summary>
     /// The player pressed a full-screen card's button (its creative's <see cref="HouseAdCreative.Action"/>):

@@ -119,12 +119,6 @@ public sealed class VideoScreen : ServiceScreen
     /// <inheritdoc />
     public override bool CoversApp => true;
 
-    /// <summary>Watched to the end: the reward is paid.</summary>
-    public bool Finished => finished;
-
-    /// <summary>Real seconds until the video pays.</summary>
-    public double SecondsLeft => Math.Max(0, length - played);
-
     internal void Start(double seconds)
     {
         length = seconds;

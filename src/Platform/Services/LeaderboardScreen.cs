@@ -30,9 +30,6 @@ public sealed class LeaderboardScreen : ServiceScreen
     /// <inheritdoc />
     public override string Name => "Service Leaderboard";
 
-    /// <summary>The page shown, from 0.</summary>
-    public int Page => page;
-
     /// <summary>Pages of the board shown; at least 1, even for an empty board.</summary>
     public int PageCount => Math.Max(1, (rows.Count + RowsPerPage - 1) / RowsPerPage);
 

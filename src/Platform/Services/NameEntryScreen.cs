@@ -29,9 +29,6 @@ public sealed class NameEntryScreen : ServiceScreen
     /// <summary>The initials as they stand now.</summary>
     public string Current => new(letters);
 
-    /// <summary>The slot being edited, 0 to 2.</summary>
-    public int Cursor => cursor;
-
     /// <summary>Opens the dialog; <paramref name="done"/> hears the chosen name, or null when cancelled.</summary>
     public void Ask(string? suggestion, Action<string?> done)
     {

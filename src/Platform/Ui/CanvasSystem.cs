@@ -24,9 +24,9 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
     public override int Order => SystemOrder.Canvas;
 
     /// <summary>Width of the canvas in canvas units, whatever the window's size.</summary>
-    public const float ReferenceWidth = VirtualScreen.Width;
+    public static float ReferenceWidth => VirtualScreen.Width;
     /// <summary>Height of the canvas in canvas units.</summary>
-    public const float ReferenceHeight = VirtualScreen.Height;
+    public static float ReferenceHeight => VirtualScreen.Height;
 
     /// <summary>At or below this opacity a thing counts as invisible: it neither draws nor catches the pointer.</summary>
     internal const float InvisibleAlpha = 0.001f;

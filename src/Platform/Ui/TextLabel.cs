@@ -97,17 +97,6 @@ public sealed class TextLabel : Component
     /// <summary>Distance between two baselines, as a multiple of <see cref="FontSize"/>.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
-    /// <summary>Width and height the text needs at <see cref="FontSize"/>, in canvas units.</summary>
-    public System.Numerics.Vector2 PreferredSize
-    {
-        get
-        {
-            var w = 0f;
-            foreach (var line in lines) w = MathF.Max(w, Fonts.MeasureWidth(line, FontSize));
-            return new System.Numerics.Vector2(w, lines.Length * FontSize * LineSpacing);
-        }
-    }
-
     // Drawn forms are shared by every label that shows the same text, so a label that goes
     // back to a text it showed before (a score, a clock, a pop-up) allocates nothing.
     const int MaxSharedForms = 4096;

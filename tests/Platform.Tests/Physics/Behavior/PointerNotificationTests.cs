@@ -32,7 +32,8 @@ public class PointerNotificationTests
         ball.UseGravity = false;
         var collider = ball.SceneObject.GetComponentInChildren<Collider>()!.SceneObject;
         var log = collider.AddComponent<PointerLog>();
-        if (where == "ignored layer") collider.Layer = PhysicsWorld.IgnorePointerLayer;
+        e.Physics.IgnorePointerLayer = 2;
+        if (where == "ignored layer") collider.Layer = e.Physics.IgnorePointerLayer;
         if (where == "under the canvas")
         {
             var cover = e.CreateUiObject("Cover", e.Canvas.Root);

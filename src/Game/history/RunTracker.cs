@@ -1,19 +1,17 @@
 namespace HoopArcade;
 
 /// <summary>
-/// Watches each run from its first frame of play to a moment after its game over, counts what the
-/// history keeps (throws and where they were let go, baskets, perfect streaks, fire), and at the end
-/// writes the run to runs.jsonl and its replay to replays/. It only observes: throws are seen as a
-/// ball's perfect mark being set, whichever throw controller sets it.
+/// Watches each run from its first frame of play to its buzzer, counts what the history keeps
+/// (throws and where they were let go, baskets, perfect streaks, fire), and in the buzzer's frame
+/// writes the run to runs.jsonl and its replay to replays/. Nothing scores after the buzzer, so
+/// the numbers kept there are the run's for good. It only observes: throws are seen as a ball's
+/// perfect mark being set, whichever throw controller sets it.
 /// </summary>
 public class RunTracker : Component
 {
     public static RunTracker? instance;
 
-    /// <summary>Baskets still fall after the buzzer; the game-over screen counts them up to this late.</summary>
-    public const float SettleSeconds = 1.3f;
-
-    enum Phase { Idle, Running, Over }
+    enum Phase { Idle, Running }
 
     Phase phase;
     readonly List<Shot> shots = new(128);
@@ -21,12 +19,15 @@ public class RunTracker : Component
     bool[] wasPerfect = [];
     Vector2 lastRelease;
     bool wasFire;
-    float overAt;
+    string runId = "";
     int throws, baskets, perfectBaskets, streak, longestStreak, fireModes, moneyAtStart, bestAtStart, runStartFrame;
     float fireSeconds;
 
     /// <summary>The last run this scene finished (also when nothing could be written).</summary>
     public RunRecord? LastRun { get; private set; }
+
+    /// <summary>The last run's replay when the session is recorded, whether or not it could be written.</summary>
+    public Replay? LastReplay { get; private set; }
 
     /// <summary>The full path of the last run's replay, when one was kept.</summary>
     public string? LastReplayPath { get; private set; }
@@ -61,21 +62,22 @@ public class RunTracker : Component
                     break;
                 }
                 if (state == GameController.state.PLAY) Observe();
-                if (state == GameController.state.GAMEOVER)
-                {
-                    phase = Phase.Over;
-                    overAt = Time.Time;
-                }
-                break;
-            case Phase.Over:
-                if (state != GameController.state.GAMEOVER || Time.Time >= overAt + SettleSeconds) Finish(game);
                 break;
         }
+    }
+
+    /// <summary>Told by the game in the frame its run clock reaches zero: the run is kept as it stands.</summary>
+    public void RunEnded()
+    {
+        var game = GameController.instance;
+        if (phase != Phase.Running || game == null) return;
+        Finish(game);
     }
 
     void BeginRun()
     {
         phase = Phase.Running;
+        runId = Engine.NewUniqueId();
         shots.Clear();
         throws = baskets = perfectBaskets = streak = longestStreak = fireModes = 0;
         fireSeconds = 0;
@@ -147,6 +149,7 @@ public class RunTracker : Component
         var date = Engine.UtcNow;
         var score = game.score;
         var best = score > bestAtStart && score > 0;
+        var coins = (data?.GetMoney() ?? moneyAtStart) - moneyAtStart;
         var scheme = (int)(data?.GetThrowScheme() ?? ThrowScheme.Classic);
         var ball = data?.GetBall() ?? 0;
         var machine = data?.GetMachine() ?? 0;
@@ -154,18 +157,22 @@ public class RunTracker : Component
         var folder = Engine.Prefs.CanSave ? DataFolder : null;
         string? replayName = null;
         LastReplayPath = null;
-        if (folder != null && Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
+        LastReplay = null;
+        if (Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
         {
-            var replay = new Replay
+            LastReplay = new Replay
             {
-                Date = date, Score = score, Best = best, Scheme = scheme, Ball = ball, Machine = machine,
+                Run = runId, Date = date, Score = score, Coins = coins, Best = best, Scheme = scheme, Ball = ball, Machine = machine,
                 RunStart = runStartFrame, RunEnd = recorder.FrameCount, Input = recorder.Export(),
             };
+        }
+        if (folder != null && LastReplay is { } replay)
+        {
             try
             {
                 replayName = ReplayStore.Save(folder, replay);
                 LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), replayName);
-                if (best) Engine.GetSystem<LeaderboardProof>().BestKept(score, LastReplayPath);
+                if (best) Engine.GetSystem<LeaderboardProof>().BestKept(runId, LastReplayPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -174,9 +181,9 @@ public class RunTracker : Component
         }
         var run = new RunRecord
         {
-            Date = date, Score = score, Throws = throws, Baskets = baskets, PerfectBaskets = perfectBaskets,
+            Run = runId, Date = date, Score = score, Throws = throws, Baskets = baskets, PerfectBaskets = perfectBaskets,
             LongestPerfectStreak = longestStreak, FireModes = fireModes, SecondsOnFire = fireSeconds,
-            Coins = (data?.GetMoney() ?? moneyAtStart) - moneyAtStart, Scheme = scheme, Ball = ball, Machine = machine,
+            Coins = coins, Scheme = scheme, Ball = ball, Machine = machine,
             Best = best, Replay = replayName, Shots = shots.ToArray(),
         };
         LastRun = run;

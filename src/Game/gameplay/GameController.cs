@@ -67,7 +67,7 @@ public class GameController : Component
         OrvoSDK.instance?.ShowFullScreen();
         stateGame = state.GAMEOVER;
         // Nothing scores from here on: the run is kept now, in this frame, as every path reads it.
-        RunTracker.instance?.RunEnded();
+        RunTracker.instance?.OnGameOver();
         Engine.Screens.Show(ScreenNames.GameOver, ScreenNames.Category);
         Engine.Screens.Hide(ScreenNames.Gameplay);
         if (UIController.instance != null) StartRoutine(UIController.instance.Edit_GameOverScore());

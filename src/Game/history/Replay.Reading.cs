@@ -9,19 +9,19 @@ public sealed partial class Replay
     /// <summary>Reads a replay file; anything that is not one we can play throws <see cref="ReplayException"/> with the reason.</summary>
     public static Replay Read(string path, ReplayLimits? limits = null)
     {
+        limits ??= ReplayLimits.Default;
         var name = Path.GetFileName(path);
-        Stream file;
-        try
+        // Only a regular file, and never more of it than a replay can be.
+        var read = DataFile.Read(path, limits.MaxFileBytes);
+        var bytes = read.Status switch
         {
-            if (Directory.Exists(path)) throw new ReplayException($"{path} is a folder, not a replay.");
-            if (!File.Exists(path)) throw new ReplayException($"{path}: no such file.");
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayException($"{path} cannot be read: {e.Message}");
-        }
-        using (file) return Read(file, name, limits);
+            DataFileStatus.Read => read.Bytes,
+            DataFileStatus.Missing => throw new ReplayException($"{path}: no such file."),
+            DataFileStatus.TooLarge => throw new ReplayException($"{name} is refused (it is far bigger than a replay)."),
+            DataFileStatus.NotAFile => throw new ReplayException($"{name} is not a Hoop Arcade replay ({read.Reason})."),
+            _ => throw new ReplayException($"{path} cannot be read: {read.Reason}"),
+        };
+        return Parse(bytes, name, limits);
     }
 
     /// <summary>Reads a replay from its file's bytes (for example a board's upload).</summary>
@@ -243,7 +243,7 @@ public sealed partial class Replay
             if (tickRate != InputRecording.TicksPerSecond) throw new FormatException("its frame clock is not the game's");
             if (runEnd != frames || runStart < 0 || runStart > runEnd) throw new FormatException("the run does not lie inside the recording");
             if (events.Count > 0 && events[^1].Frame >= frames) throw new FormatException("an input event comes after the last frame");
-            if (version >= 2 && !Guid.TryParseExact(run, "D", out _)) throw new FormatException("the run's id is not a UUID");
+            if (version >= 2 && run != null && !Guid.TryParseExact(run, "D", out _)) throw new FormatException("the run's id is not a UUID");
             return new Replay
             {
                 FormatVersion = version,

@@ -21,6 +21,9 @@ public sealed partial class Replay
     public const int OldestPlayable = 1;
     public const string Extension = ".hoopreplay";
 
+    /// <summary>Compressed bytes a replay may be (<see cref="ReplayLimits.MaxFileBytes"/> by default): a two-hour session in the window is a few MiB.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     /// <summary>The format the file was written in (<see cref="Version"/> for a replay made now).</summary>
     public int FormatVersion { get; init; } = Version;
     /// <summary>The run's own id (a UUID), the same in its history line and its board row; null in format 1.</summary>
@@ -48,7 +51,7 @@ public sealed partial class Replay
         (Keys.Confirm, "confirm"), (Keys.Pause, "pause"), (Keys.Diagnostics, "diagnostics"), (Keys.Erase, "erase"),
     ];
 
-    public void Write(string path) => AtomicFile.Write(path, ToBytes());
+    public void Write(string path) => DataFile.Write(path, ToBytes());
 
     /// <summary>The file's bytes: gzip-compressed UTF-8 JSON, always in the current format.</summary>
     public byte[] ToBytes()
@@ -61,7 +64,7 @@ public sealed partial class Replay
             // The reader wants these two first: it refuses a foreign or newer file before reading on.
             w.WriteString("format", Format);
             w.WriteNumber("version", Version);
-            w.WriteString("run", Run ?? "");
+            if (Run != null) w.WriteString("run", Run);
             w.WriteString("date", Date.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
             w.WriteNumber("score", Score);
             w.WriteNumber("coins", Coins);

@@ -10,7 +10,7 @@ public sealed record ReplayLimits
     public static ReplayLimits Default { get; } = new();
 
     /// <summary>Compressed bytes. A two-hour session in the window is a few MiB at most.</summary>
-    public long MaxFileBytes { get; init; } = 16L << 20;
+    public long MaxFileBytes { get; init; } = Replay.MaxFileBytes;
 
     /// <summary>Bytes once unpacked: what two hours of the busiest play writes (a pointer change every frame) is under half of this.</summary>
     public long MaxJsonBytes { get; init; } = 64L << 20;

@@ -3,9 +3,11 @@ namespace HoopArcade;
 /// <summary>
 /// Watches each run from its first frame of play to its buzzer, counts what the history keeps
 /// (throws and where they were let go, baskets, perfect streaks, fire), and in the buzzer's frame
-/// writes the run to runs.jsonl and its replay to replays/. Nothing scores after the buzzer, so
-/// the numbers kept there are the run's for good. It only observes: throws are seen as a ball's
-/// perfect mark being set, whichever throw controller sets it.
+/// writes the run to runs.jsonl and its replay to replays/, together with its best and coins.
+/// Nothing scores after the buzzer, so the numbers kept there are the run's for good. Until then
+/// the disk keeps the best and the coins the run started with, so a kill at any moment leaves the
+/// run's best, history line and replay all on disk or none of them. It only observes: throws are
+/// seen as a ball's perfect mark being set, whichever throw controller sets it.
 /// </summary>
 public class RunTracker : Component
 {
@@ -19,6 +21,7 @@ public class RunTracker : Component
     bool[] wasPerfect = [];
     Vector2 lastRelease;
     bool wasFire;
+    PreferencesHold? hold;
     string runId = "";
     int throws, baskets, perfectBaskets, streak, longestStreak, fireModes, moneyAtStart, bestAtStart, runStartFrame;
     float fireSeconds;
@@ -43,6 +46,23 @@ public class RunTracker : Component
 
     protected override void OnCreate() => instance = this;
 
+    // A run given up (a restart from the pause screen, the menu, closing the game) keeps its best
+    // and coins, as the game does on screen; only a kill loses them, together with the rest of it.
+    protected override void OnDestroy() => LetGo();
+
+    void LetGo()
+    {
+        hold?.Dispose();
+        hold = null;
+    }
+
+    /// <summary>Told by the run clock in the buzzer's frame: the run is kept as it stands, whatever covers the game next.</summary>
+    public void OnGameOver()
+    {
+        if (phase != Phase.Running || GameController.instance is not { } game) return;
+        Finish(game);
+    }
+
     protected override void OnFrame()
     {
         var game = GameController.instance;
@@ -59,19 +79,12 @@ public class RunTracker : Component
                 if (state == GameController.state.PAUSE && Time.TimeScale > 0)
                 {
                     phase = Phase.Idle;
+                    LetGo();
                     break;
                 }
                 if (state == GameController.state.PLAY) Observe();
                 break;
         }
-    }
-
-    /// <summary>Told by the game in the frame its run clock reaches zero: the run is kept as it stands.</summary>
-    public void RunEnded()
-    {
-        var game = GameController.instance;
-        if (phase != Phase.Running || game == null) return;
-        Finish(game);
     }
 
     void BeginRun()
@@ -85,6 +98,8 @@ public class RunTracker : Component
         moneyAtStart = GameData.instance?.GetMoney() ?? 0;
         bestAtStart = GameData.instance?.GetHighScore() ?? 0;
         runStartFrame = Math.Max(0, (Engine.Recorder?.FrameCount ?? 1) - 1);
+        LetGo();
+        hold = Engine.Prefs.Hold(GameData.RunResultKeys);
         var balls = CheckScore.instance?.listFireBalls ?? [];
         if (shotOfBall.Length != balls.Length)
         {
@@ -154,7 +169,8 @@ public class RunTracker : Component
         var ball = data?.GetBall() ?? 0;
         var machine = data?.GetMachine() ?? 0;
         // A copy that does not hold the data folder reads the history but adds nothing to it.
-        var folder = Engine.Prefs.CanSave ? DataFolder : null;
+        var writes = Engine.Prefs.Writes;
+        var folder = writes != null ? DataFolder : null;
         string? replayName = null;
         LastReplayPath = null;
         LastReplay = null;
@@ -168,36 +184,28 @@ public class RunTracker : Component
         }
         if (folder != null && LastReplay is { } replay)
         {
-            try
+            var run = runId;
+            var name = replayName = ReplayStore.NewName(folder, replay);
+            var path = LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), name);
+            var proof = Engine.GetSystem<LeaderboardProof>();
+            writes!.Add("the replay of a run", () =>
             {
-                replayName = ReplayStore.Save(folder, replay);
-                LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), replayName);
-                if (best) Engine.GetSystem<LeaderboardProof>().BestKept(runId, LastReplayPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The replay of this run could not be kept: {e.Message}");
-            }
+                ReplayStore.Write(folder, name, replay, Log);
+                if (best) proof.BestKept(run, path);
+            });
         }
-        var run = new RunRecord
+        var record = new RunRecord
         {
             Run = runId, Date = date, Score = score, Throws = throws, Baskets = baskets, PerfectBaskets = perfectBaskets,
             LongestPerfectStreak = longestStreak, FireModes = fireModes, SecondsOnFire = fireSeconds,
             Coins = coins, Scheme = scheme, Ball = ball, Machine = machine,
             Best = best, Replay = replayName, Shots = shots.ToArray(),
         };
-        LastRun = run;
-        if (folder != null)
-        {
-            try
-            {
-                RunHistory.Append(folder, run);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"This run could not be added to the history: {e.Message}");
-            }
-        }
-        RunFinished?.Invoke(run);
+        LastRun = record;
+        // In this order, at the end of this frame: the replay, the history line, then the best and the
+        // coins with the preferences. A full disk keeps them queued in memory, in order, until it has room.
+        if (folder != null) writes!.Add("a run's history line", () => RunHistory.Append(folder, record));
+        LetGo();
+        RunFinished?.Invoke(record);
     }
 }

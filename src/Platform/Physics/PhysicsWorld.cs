@@ -74,6 +74,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         world.Dispose();
     }
 
+    /// <summary>
+    /// Bytes Jitter itself allocated inside its steps so far. It grows its pools (contacts, pair
+    /// lists) when more bodies touch at once than ever before, in a world's first runs; the frame
+    /// allocation test tells these from the game's own.
+    /// </summary>
+    public long JitterStepBytes { get; private set; }
+
     /// <summary>One step: teleports and drives from transforms, gravity and pending forces, the solve, pose write-back, notifications.</summary>
     internal void Step(float dt)
     {
@@ -82,7 +89,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         stepDt = dt;
         Sync();
         PreStep(dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
+        JitterStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         KeepPairSetSmall();
         StepCount++;
         PostStep();

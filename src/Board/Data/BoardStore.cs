@@ -14,6 +14,7 @@ public sealed partial class BoardStore(BoardDatabase db)
     {
         var id = Guid.NewGuid().ToString("D");
         await using var c = await db.OpenAsync(cancel);
+        using var turn = await db.WriteTurnAsync(cancel);
         await using var cmd = c.Command("INSERT INTO players (id, initials, token_hash, created_at) VALUES (@id, @i, @h, @t)")
             .With("@id", id).With("@i", initials).With("@h", tokenHash).With("@t", Now());
         await cmd.ExecuteNonQueryAsync(cancel);
@@ -40,6 +41,7 @@ public sealed partial class BoardStore(BoardDatabase db)
     {
         var hash = SHA256.HashData(replay);
         await using var c = await db.OpenAsync(cancel);
+        using var turn = await db.WriteTurnAsync(cancel);
         await using (var insert = c.Command(
             "INSERT INTO runs (id, player_id, replay, replay_hash, claimed_score, received_at, state) " +
             "VALUES (@id, @p, @r, @h, @s, @t, @st) ON CONFLICT (id) DO NOTHING")

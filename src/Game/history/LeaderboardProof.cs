@@ -19,10 +19,10 @@ public sealed class LeaderboardProof : EngineSystem
 
     double Now => Engine.Services.Now;
 
-    /// <summary>Listens to the local board, when that is the board in use.</summary>
+    /// <summary>Listens to this computer's board, on its own or beneath the shared one.</summary>
     public void Attach()
     {
-        if (board != null || Engine.Services.Leaderboard is not LocalLeaderboard local) return;
+        if (board != null || SharedBoard.Local(Engine) is not { } local) return;
         board = local;
         local.ScoreAdded += (id, entry) =>
         {

@@ -166,6 +166,7 @@ public class RunTracker : Component
                 replayName = ReplayStore.Save(folder, replay);
                 LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), replayName);
                 if (best) Engine.GetSystem<LeaderboardProof>().BestKept(score, LastReplayPath);
+                SharedBoard.RunKept(Engine, replay, LastReplayPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

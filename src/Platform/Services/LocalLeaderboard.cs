@@ -115,7 +115,8 @@ public sealed class LocalLeaderboard : ILeaderboardService
     {
         if (!table.Replace(leaderboardId, row, row with { Verified = verified })) return false;
         Save();
-        if (screen.IsOpen) ShowLeaderboardUI();
+        // A shared board on the screen is not this table's to redraw.
+        if (screen.IsOpen && !screen.Shared) ShowBoard(screen.Status);
         return true;
     }
 
@@ -123,17 +124,26 @@ public sealed class LocalLeaderboard : ILeaderboardService
     public void SetDefaultLeaderboard(string leaderboardId) => defaultBoard = leaderboardId;
 
     /// <inheritdoc />
-    public void ShowLeaderboardUI()
+    public void ShowLeaderboardUI() => ShowBoard(null);
+
+    /// <summary>The board the screen opens on: the default one, else the first that holds rows.</summary>
+    public IReadOnlyList<LeaderboardEntry> DefaultBoard
     {
-        var board = defaultBoard;
-        if (string.IsNullOrEmpty(board))
-            foreach (var id in table.BoardIds)
-            {
-                board = id;
-                break;
-            }
-        screen.Show(table.Board(board ?? ""), signedIn ? table.Player : null);
+        get
+        {
+            var board = defaultBoard;
+            if (string.IsNullOrEmpty(board))
+                foreach (var id in table.BoardIds)
+                {
+                    board = id;
+                    break;
+                }
+            return table.Board(board ?? "");
+        }
     }
+
+    /// <summary>Opens the screen on this computer's board with <paramref name="status"/> under its header.</summary>
+    public void ShowBoard(string? status) => screen.Show(DefaultBoard, signedIn ? table.Player : null, status);
 
     void Note(string text)
     {

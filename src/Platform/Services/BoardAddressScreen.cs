@@ -72,7 +72,7 @@ public sealed class BoardAddressScreen : ServiceScreen
     /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
-        if (input.BackPressed)
+        if (input.ClosePressed)
         {
             Cancel();
             return;

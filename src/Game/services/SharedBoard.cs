@@ -48,13 +48,13 @@ public static class SharedBoard
     public static Guid RunId(Replay _) => Guid.NewGuid();
 
     /// <summary>A finished run's replay was kept: hand it to the shared board (it waits in the outbox until the board takes it).</summary>
-    public static void RunKept(Engine engine, Replay replay, string replayPath)
+    public static void RunKept(Engine engine, Guid run, Replay replay, string replayPath)
     {
         if (Service(engine) is not { IsAuthenticated: true } shared) return;
         try
         {
             var bytes = File.ReadAllBytes(replayPath);
-            shared.Submit(new BoardSubmission(RunId(replay), replay.Score, replay.Date, bytes));
+            shared.Submit(new BoardSubmission(run, replay.Score, replay.Date, bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

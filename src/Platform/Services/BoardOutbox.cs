@@ -24,6 +24,7 @@ public sealed class BoardOutbox
     public const long MaxBytes = 8L << 20;
     // Base64 grows the replays by a third; the rest is the runs' few fields.
     const long MaxFileBytes = MaxBytes / 3 * 4 + (1 << 20);
+    const string What = "The shared board's outbox";
 
     readonly string? path;
     readonly PlatformLog log;
@@ -87,11 +88,11 @@ public sealed class BoardOutbox
     void Load()
     {
         if (path == null) return;
+        var bytes = BoardFile.Read(path, MaxFileBytes, log, What, writable: true, out blocked);
+        if (bytes == null) return;
         var dropped = 0;
         try
         {
-            var bytes = ServiceFile.ReadBounded(path, MaxFileBytes);
-            if (bytes == null) return;
             if (JsonNode.Parse(bytes) is not JsonObject root || root["runs"] is not JsonArray list) throw new FormatException("not an outbox");
             foreach (var n in list)
             {
@@ -99,29 +100,18 @@ public sealed class BoardOutbox
                 else dropped++;
             }
         }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or JsonException)
         {
             runs.Clear();
-            var aside = ServiceFile.SetAside(path);
-            if (aside == null) blocked = true;
-            log.Error(aside != null
-                ? $"The shared board's outbox {path} could not be read ({e.Message}); it was kept as {aside} and the outbox starts empty."
-                : $"The shared board's outbox {path} could not be read ({e.Message}) nor moved aside; runs wait in memory only.");
+            blocked = !BoardFile.SetAside(path, log, What, e.Message);
             return;
         }
-        if (dropped > 0)
-        {
-            var copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Copy(path, copy, overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                copy = "(no copy: " + e.Message + ")";
-            }
-            log.Error($"The shared board's outbox {path} had {dropped} unreadable runs; they were left out and the original was kept as {copy}.");
-        }
+        if (dropped == 0) return;
+        // Keep the original before the next save rewrites it without the bad runs.
+        var copy = DataFile.KeepCopy(path, bytes);
+        if (copy == null) blocked = true;
+        log.Error($"{What} {path} had {dropped} unreadable runs; they were left out" +
+                  (copy != null ? $" and the original was kept as {copy}." : ", and as no copy could be kept the file is left as it is."));
     }
 
     static BoardSubmission? Read(JsonNode? n)
@@ -155,7 +145,7 @@ public sealed class BoardOutbox
             });
         try
         {
-            ServiceFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["version"] = 1, ["runs"] = list }));
+            DataFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["version"] = 1, ["runs"] = list }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,10 +16,12 @@ public sealed class BoardTokens
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "board-token.json";
     const long MaxBytes = 64 << 10;
+    const string What = "The shared board's token file";
 
     readonly string? path;
     readonly PlatformLog log;
     readonly List<BoardIdentity> identities = [];
+    bool blocked;
 
     /// <summary>The identities kept in <paramref name="dataFolder"/>; reads them now. A damaged file is kept aside.</summary>
     public BoardTokens(string? dataFolder, PlatformLog log, bool writable)
@@ -62,24 +64,21 @@ public sealed class BoardTokens
     void Load()
     {
         if (path == null) return;
+        var bytes = BoardFile.Read(path, MaxBytes, log, What, Writable, out blocked);
+        if (bytes == null) return;
         try
         {
-            var bytes = ServiceFile.ReadBounded(path, MaxBytes);
-            if (bytes == null) return;
             if (JsonNode.Parse(bytes) is not JsonObject root || root["players"] is not JsonArray list) throw new FormatException("not a token file");
             foreach (var n in list)
                 if (n is JsonObject o && Text(o, "board") is { } b && Text(o, "player") is { } p && Text(o, "token") is { } t)
                     identities.Add(new BoardIdentity(b, p, Text(o, "initials") ?? "", t));
             TightenMode();
         }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException)
         {
             identities.Clear();
-            if (!Writable) return;
-            var aside = ServiceFile.SetAside(path);
-            // The reason names the file, never what is in it.
-            log.Error($"The shared board's token file {path} could not be read ({e.GetType().Name}); " +
-                      (aside != null ? $"it was kept as {aside} and the game will register again." : "the game will register again."));
+            // The reason names the kind of fault, never what the file holds.
+            if (Writable) blocked = !BoardFile.SetAside(path, log, What, e.GetType().Name);
         }
     }
 
@@ -99,13 +98,13 @@ public sealed class BoardTokens
 
     void Save()
     {
-        if (path == null || !Writable) return;
+        if (path == null || !Writable || blocked) return;
         var list = new JsonArray();
         foreach (var i in identities)
             list.Add(new JsonObject { ["board"] = i.Board, ["player"] = i.Player, ["initials"] = i.Initials, ["token"] = i.Token });
         try
         {
-            ServiceFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["version"] = 1, ["players"] = list }), ownerOnly: true);
+            DataFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["version"] = 1, ["players"] = list }), ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -44,13 +44,13 @@ public static class SharedBoard
         if (Service(engine) is { } shared) shared.Address = address;
     }
 
-    /// <summary>The id a run is handed in under: the board counts a run sent twice once. Made when the run is kept, as the replay does not carry one yet.</summary>
-    public static Guid RunId(Replay _) => Guid.NewGuid();
+    /// <summary>The id a run is handed in under, the replay's own (the board counts a run sent twice once); null for a replay without one.</summary>
+    public static Guid? RunId(Replay replay) => Guid.TryParse(replay.Run, out var id) ? id : null;
 
     /// <summary>A finished run's replay was kept: hand it to the shared board (it waits in the outbox until the board takes it).</summary>
-    public static void RunKept(Engine engine, Guid run, Replay replay, string replayPath)
+    public static void RunKept(Engine engine, Replay replay, string replayPath)
     {
-        if (Service(engine) is not { IsAuthenticated: true } shared) return;
+        if (Service(engine) is not { IsAuthenticated: true } shared || RunId(replay) is not { } run) return;
         try
         {
             var bytes = File.ReadAllBytes(replayPath);

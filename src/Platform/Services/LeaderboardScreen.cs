@@ -52,12 +52,15 @@ public sealed class LeaderboardScreen : ServiceScreen
     public IReadOnlyList<Row> Rows => rows;
 
     /// <summary>Opens on the page that holds the player's best row, so a fresh score is in sight.</summary>
-    public void Show(IReadOnlyList<LeaderboardEntry> board, string? playerName, string? status = null)
+    public void Show(IReadOnlyList<LeaderboardEntry> board, string? playerName, string? status = null) =>
+        Present(RowsOf(board, playerName), playerName, status, shared: false);
+
+    static Row[] RowsOf(IReadOnlyList<LeaderboardEntry> board, string? playerName)
     {
         var shown = new Row[board.Count];
         for (var i = 0; i < shown.Length; i++)
             shown[i] = new Row(i + 1, board[i].Name, board[i].Score, board[i].Verified == true, board[i].Name == playerName);
-        Present(shown, playerName, status, shared: false);
+        return shown;
     }
 
     /// <summary>
@@ -87,6 +90,16 @@ public sealed class LeaderboardScreen : ServiceScreen
         }
         if (IsOpen) Rebuild();
         else Open();
+    }
+
+    /// <summary>The same board with rows changed (a tag proved): redrawn on the page the player is on.</summary>
+    public void Refresh(IReadOnlyList<LeaderboardEntry> board)
+    {
+        // A shared board's rows are not this computer's to change.
+        if (Shared) return;
+        rows = RowsOf(board, player);
+        page = Math.Clamp(page, 0, PageCount - 1);
+        if (IsOpen) Rebuild();
     }
 
     /// <inheritdoc />

@@ -40,6 +40,7 @@ public sealed class GameStatics : IDisposable
         Field(typeof(OrvoSDK), nameof(OrvoSDK.instance)),
         Field(typeof(ServiceOverrides), nameof(ServiceOverrides.InterstitialInterval)),
         Field(typeof(ServiceOverrides), nameof(ServiceOverrides.FailAdLoads)),
+        Field(typeof(ServiceOverrides), nameof(ServiceOverrides.BoardAddress)),
         Field(typeof(ButtonChoose), nameof(ButtonChoose.instance)),
         Field(typeof(ButtonChoose2), nameof(ButtonChoose2.instance)),
         Field(typeof(ScrollView), nameof(ScrollView.instance)),

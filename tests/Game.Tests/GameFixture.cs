@@ -23,9 +23,9 @@ public sealed class GameFixture : IDisposable
             prefs?.Invoke(p);
         }, e =>
         {
-            services?.Invoke(e.Services);
-            // After the statics were reset, as a launch option sets one before the game boots.
+            // After the statics were reset and before the services are set up, as a launch option is.
             beforeBoot?.Invoke();
+            services?.Invoke(e.Services);
         }, record, frameTime);
         Audio.Played += Sounds.Add;
         // The analytics check answers from another thread; wait for it so every test starts from the same state.

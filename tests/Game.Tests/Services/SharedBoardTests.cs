@@ -19,8 +19,9 @@ public sealed class SharedBoardTests : IDisposable
     GameFixture Game(Uri? address, bool record = false)
     {
         File.WriteAllText(Path.Combine(folder, LocalLeaderboard.FileName), """{"version":1,"player":"ACE","boards":{}}""");
-        ServiceOverrides.BoardAddress = address;
-        return new GameFixture(dataFolder: folder, record: record, services: s => SharedBoard.Install(s.Engine));
+        // Set as the command line sets it: after the fixture resets the statics, before the boot.
+        return new GameFixture(dataFolder: folder, record: record, services: s => SharedBoard.Install(s.Engine),
+            beforeBoot: () => ServiceOverrides.BoardAddress = address);
     }
 
     static bool StepUntil(HeadlessHost h, Func<bool> condition, double seconds = 20)

@@ -28,6 +28,8 @@ public sealed partial class WindowHost : IDisposable
     IOverlayDrawer[] overlays = new IOverlayDrawer[4];
     readonly RawPointerButtons? rawButtons;
     readonly List<bool> rawPresses = new(8);
+    const int MaxTypedAhead = 16;
+    readonly Queue<char> typed = new(MaxTypedAhead);
     PointerEvent[] frameEvents = new PointerEvent[8];
     bool rawHeld;
     int rawDisagreeFrames;
@@ -443,8 +445,10 @@ public sealed partial class WindowHost : IDisposable
             else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
             else other = true;
         }
+        // The game reads one character a frame: several typed within one frame wait for the next ones, in order.
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
+            if (ch < 128 && char.IsAsciiLetterOrDigit((char)ch) && typed.Count < MaxTypedAhead) typed.Enqueue((char)ch);
+        if (typed.TryDequeue(out var next)) sample.TypedChar = next;
         if (escape) keys |= Keys.Escape;
         keys |= ReadGamepad(ref sample.BackPressed);
         sample.KeysPressed = keys;

@@ -202,7 +202,7 @@ public sealed partial class Replay
                 case 'o': return new RecordedInput(frame, RecordedInputKind.Other, 0, 0);
                 case 'k' when version >= 2:
                     json.Read();
-                    return new RecordedInput(frame, RecordedInputKind.Key, 0, 0, (int)KeyOf(json.GetString()));
+                    return new RecordedInput(frame, RecordedInputKind.Key, 0, 0, (int)Key(json.GetString()));
                 case 't' when version >= 2:
                     json.Read();
                     var text = json.GetString();
@@ -225,13 +225,8 @@ public sealed partial class Replay
             return new RecordedInput(frame, pointer, x, y);
         }
 
-        static Keys KeyOf(string text)
-        {
-            foreach (var (k, n) in KeyNames)
-                if (n == text)
-                    return k;
-            throw new FormatException($"an input event names an unknown key '{Clip(text)}'");
-        }
+        static Keys Key(string text) =>
+            KeyOf(text) is var key && key != Keys.None ? key : throw new FormatException($"an input event names an unknown key '{Clip(text)}'");
 
         static string Clip(string text) => text.Length <= 16 ? text : text[..16] + "…";
 

@@ -261,9 +261,11 @@ public sealed class ReplayTests : IDisposable
         using var host = new HeadlessHost(new HeadlessOptions { Record = true });
         var recorder = host.Engine.Recorder!;
         recorder.Begin(host.Prefs);
+        var every = Enum.GetValues<Keys>().Aggregate(Keys.None, (all, k) => all | k);
         host.PressKeys(Keys.Right | Keys.Confirm);
         host.TypeText("a7");
         host.PressBack();
+        host.PressKeys(every);
         host.StepUntilInputDone();
         host.Step();
         var made = new Replay { Run = Guid.NewGuid().ToString(), RunEnd = recorder.FrameCount, Input = recorder.Export() };
@@ -272,7 +274,7 @@ public sealed class ReplayTests : IDisposable
         var played = new List<(Keys, char, bool)>();
         var feed = new RecordedInputPlayer(read.Input);
         while (feed.Next(out _, out var input)) played.Add((input.KeysPressed, input.TypedChar, input.BackPressed));
-        Assert.Equal([(Keys.Right | Keys.Confirm, '\0', false), (Keys.None, 'a', false), (Keys.None, '7', false), (Keys.None, '\0', true), (Keys.None, '\0', false)], played);
+        Assert.Equal([(Keys.Right | Keys.Confirm, '\0', false), (Keys.None, 'a', false), (Keys.None, '7', false), (Keys.None, '\0', true), (every, '\0', false), (Keys.None, '\0', false)], played);
     }
 
     [Fact]

@@ -206,7 +206,8 @@ public sealed partial class Replay
                 case 't' when version >= 2:
                     json.Read();
                     var text = json.GetString();
-                    if (text.Length != 1 || !char.IsAsciiLetterOrDigit(text[0])) throw new FormatException("a typed character is not a letter or digit");
+                    // What the window passes on: one printable ASCII character (a space is the Confirm key).
+                    if (text.Length != 1 || text[0] is <= ' ' or >= (char)127) throw new FormatException("a typed character is not one printable character");
                     return new RecordedInput(frame, RecordedInputKind.Char, 0, 0, text[0]);
             }
             var pointer = kind switch

@@ -27,9 +27,9 @@ public sealed partial class WindowHost : IDisposable
     readonly WorldDrawer world;
     IOverlayDrawer[] overlays = new IOverlayDrawer[4];
     readonly RawPointerButtons? rawButtons;
+    // Characters typed faster than frames come wait here: a typed address loses none.
+    readonly Queue<char> typed = new(16);
     readonly List<bool> rawPresses = new(8);
-    const int MaxTypedAhead = 16;
-    readonly Queue<char> typed = new(MaxTypedAhead);
     PointerEvent[] frameEvents = new PointerEvent[8];
     bool rawHeld;
     int rawDisagreeFrames;
@@ -445,9 +445,9 @@ public sealed partial class WindowHost : IDisposable
             else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
             else other = true;
         }
-        // The game reads one character a frame: several typed within one frame wait for the next ones, in order.
+        // Printable ASCII only (a space is Confirm): names and addresses need nothing more.
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            if (ch < 128 && char.IsAsciiLetterOrDigit((char)ch) && typed.Count < MaxTypedAhead) typed.Enqueue((char)ch);
+            if (ch is > 32 and < 127 && typed.Count < 64) typed.Enqueue((char)ch);
         if (typed.TryDequeue(out var next)) sample.TypedChar = next;
         if (escape) keys |= Keys.Escape;
         keys |= ReadGamepad(ref sample.BackPressed);

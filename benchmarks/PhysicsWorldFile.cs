@@ -27,18 +27,21 @@ static class PhysicsWorldFile
         float[]? Translation = null, float[]? Matrix = null, ShapeData? Inner = null);
 
     /// <summary>A world read back, with the game's step and the speed above which its balls' continuous collision is on.</summary>
-    public sealed record Stepped(World World, RigidBody[] Balls, float StepSeconds, float ContinuousSpeed);
+    public sealed record Stepped(World World, RigidBody[] Balls, RigidBody[] Bodies, float StepSeconds, float ContinuousSpeed);
 
-    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy"/> from <paramref name="game"/>.</summary>
-    public static void Write(string path, World world, RigidBody[] balls, PhysicsWorld game, float stepSeconds)
+    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy(PhysicsWorld, Rigidbody[], out RigidBody[])"/> from <paramref name="game"/>.</summary>
+    public static void Write(string path, World world, RigidBody[] balls, PhysicsWorld game, float stepSeconds) =>
+        Write(path, world, [.. world.RigidBodies.Where(b => b != world.NullBody)], balls, game, stepSeconds);
+
+    /// <summary>As above, the bodies written in the order of <paramref name="order"/> (a <see cref="PhysicsRecording"/>'s).</summary>
+    public static void Write(string path, World world, RigidBody[] order, RigidBody[] balls, PhysicsWorld game, float stepSeconds)
     {
         var filter = (GameWorld.TriggerFilter)world.NarrowPhaseFilter!;
         var pairs = (GameWorld.EnclosedFilter)world.BroadPhaseFilter!;
         var bodies = new List<BodyData>();
         var index = new Dictionary<RigidBody, int>();
-        foreach (var b in world.RigidBodies)
+        foreach (var b in order)
         {
-            if (b == world.NullBody) continue;
             index[b] = bodies.Count;
             var (linear, angular) = b.Damping;
             var (thresholdA, thresholdB) = b.DeactivationThreshold;
@@ -53,7 +56,7 @@ static class PhysicsWorldFile
         File.WriteAllText(path, JsonSerializer.Serialize(data));
     }
 
-    /// <summary>The world of <see cref="Write"/>, its triggers recording overlaps only, as in the game.</summary>
+    /// <summary>The world of a written file, its triggers recording overlaps only, as in the game.</summary>
     public static Stepped Read(string path)
     {
         var data = JsonSerializer.Deserialize<WorldData>(File.ReadAllText(path))
@@ -96,7 +99,7 @@ static class PhysicsWorldFile
         }
         world.NarrowPhaseFilter = new GameWorld.TriggerFilter(world.NarrowPhaseFilter!, triggers);
         world.BroadPhaseFilter = new GameWorld.EnclosedFilter(enclosed, triggers);
-        return new Stepped(world, Array.ConvertAll(data.Balls, i => made[i]), data.StepSeconds, data.ContinuousSpeed);
+        return new Stepped(world, Array.ConvertAll(data.Balls, i => made[i]), [.. made], data.StepSeconds, data.ContinuousSpeed);
     }
 
     static ShapeData Shape(RigidBodyShape s, bool trigger, bool enclosed) => s switch

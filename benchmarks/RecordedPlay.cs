@@ -54,7 +54,7 @@ sealed class RecordedPlay : IDisposable
         var world = Path.Combine(folder, "world.json");
         var recorded = Path.Combine(folder, "world.steps");
         using var copy = GameWorld.BareCopy(physics, GameWorld.Balls(), out var balls, out _, out var bodies);
-        PhysicsWorldFile.Write(world, copy, bodies, balls, physics, Game.Engine.Clock.FixedDeltaTime);
+        PhysicsWorldFile.Write(world, copy, bodies, balls, Game.Engine.Clock.FixedDeltaTime);
         PhysicsRecording.Record(Game, RecordedFrames, Frame, out var bare, out _).Write(recorded);
         bare.Dispose();
         return (world, recorded);

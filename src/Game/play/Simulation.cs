@@ -71,6 +71,9 @@ public static class Simulation
             host.Step();
             Watch();
         }
+        // The run's own record counts every basket; watching the score sees two in one frame as one.
+        if (RunTracker.instance?.LastRun is { } record)
+            (baskets, perfect, fires) = (record.Baskets, record.PerfectBaskets, record.FireModes);
         var coins = GameData.instance!.GetMoney() - coinsAtStart;
         return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
     }

@@ -55,7 +55,27 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
             if (penetration >= 0) RecordTrigger(a, b);
             return false;
         }
-        return innerFilter == null || innerFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (innerFilter != null && !innerFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        // Continuous collision asks about candidates and keeps the earliest; only the narrow phase's
+        // pairs are contacts for certain.
+        if (world.EnableAuxiliaryContactPoints || DiscoveringCcdContacts(world)) return true;
+        RegisterContact(shapeA, shapeB, pointA, pointB, normal);
+        return false;
+    }
+
+    /// <summary>
+    /// What Jitter's own registration does, less its locks: the pair's arbiter keeps the identity
+    /// hash it got in its bodies' contact sets, so every lock on it took the monitor's slow path,
+    /// in every step and every contact. This world steps on one thread, and nothing else adds
+    /// contacts meanwhile. Shapes come ordered by id, as Jitter orders them for its arbiters.
+    /// </summary>
+    void RegisterContact(RigidBodyShape a, RigidBodyShape b, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, out var arbiter);
+        ref var data = ref arbiter.Handle.Data;
+        if (!world.PersistentContactManifold) data.UsageMask = 0;
+        data.ResetMode();
+        data.AddContact(pointA, pointB, normal);
     }
 
     // Every narrow-phase pair passes here: most of them are two solid bodies, told apart

@@ -64,12 +64,11 @@ public class BallTouch : Component
 
     void Throw()
     {
-        if (holding)
-        {
-            AudioController.instance?.PlaySound(SoundNames.Shoot);
-            GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
-            holding = false;
-        }
+        // Pushed above the line without a press below it, the throw makes no sound and no perfect
+        // mark, but it is the player's: a ball the start screen's show threw scores again.
+        if (holding) AudioController.instance?.PlaySound(SoundNames.Shoot);
+        GetComponent<Ball>()?.ThrownByPlayer(perfect: holding);
+        holding = false;
         timeInterval = Time.Time - touchTimeStart;
         end = new Vector3(Input.PointerPosition, 0);
         var t = ThrowTiming.Divisor(timeInterval);

@@ -103,16 +103,16 @@ public class CheckScore : Component
         {
             AudioController.instance?.PlaySound(SoundNames.Dunk);
             Vibrate();
-            if (GameController.instance != null) GameController.instance.fireTime = 9;
+            if (GameController.instance != null) GameController.instance.fireTime = GameRules.FireClockAfterPerfect;
             AddPoints(4);
             Init_PerfectEffect();
             Init_ComboEffect();
-            coins = 10;
+            coins = GameRules.FireCoinsPerfect;
         }
         else
         {
             AddPoints(2);
-            coins = 5;
+            coins = GameRules.FireCoins;
         }
         money = coins;
         GameData.instance?.PlusMoney(coins);
@@ -161,7 +161,7 @@ public class CheckScore : Component
         if (UIController.instance?.highScore is { } text) text.Text = Digits.Two(shown);
     }
 
-    // The fire clock: 8 at the start, one less each second of game time, fire over at 0. Kept
+    // The fire clock: GameRules.FireClockAtStart at the start, one less each second of game time, fire over at 0. Kept
     // as frame state rather than a routine so that lighting the fire allocates nothing.
     bool fireClockRunning;
     double fireTickAt;
@@ -171,7 +171,7 @@ public class CheckScore : Component
     {
         var game = GameController.instance;
         if (game == null) return;
-        game.fireTime = 8;
+        game.fireTime = GameRules.FireClockAtStart;
         fireClockRunning = true;
         ShowFireClock();
     }

@@ -1,8 +1,72 @@
 namespace HoopArcade;
 
+/// <summary>
+/// A throw scheme that carries the ball (<see cref="Test"/>, <see cref="TouchController"/>):
+/// <see cref="HeldBall.Dispatch"/> calls one of its steps per frame.
+/// </summary>
+public interface ICarriedThrow
+{
+    /// <summary>The ball being carried, if any.</summary>
+    SceneObject? Held { get; }
+
+    /// <summary>The pointer went down in this frame.</summary>
+    void Grab(Camera cam);
+
+    /// <summary>The pointer is held and a live ball is carried.</summary>
+    void Drag(Camera cam);
+
+    /// <summary>The pointer went up and a live ball is carried.</summary>
+    void Release();
+}
+
 /// <summary>What the grab-and-drag throw schemes do alike to the ball they carry.</summary>
 public static class HeldBall
 {
+    /// <summary>
+    /// One frame of a carrying scheme: exactly one of grab (the pointer went down), drag (held,
+    /// with a live ball) or release (went up, with a live ball), tested in that order.
+    /// Nothing without a camera.
+    /// </summary>
+    public static void Dispatch(ICarriedThrow scheme, Camera? cam, InputState input)
+    {
+        if (cam == null) return;
+        if (input.PointerDown)
+        {
+            scheme.Grab(cam);
+            return;
+        }
+        if (input.PointerHeld && IsLive(scheme.Held))
+        {
+            scheme.Drag(cam);
+            return;
+        }
+        if (input.PointerUp && IsLive(scheme.Held)) scheme.Release();
+    }
+
+    /// <summary>
+    /// The ball the pointer ray hits (within <paramref name="maxDistance"/>, on the layers of
+    /// <paramref name="layerMask"/>) when it is tagged "Ball" and lies no deeper than
+    /// <paramref name="maxZ"/>; else null.
+    /// </summary>
+    public static SceneObject? Hit(Engine engine, Ray ray, float maxDistance, int layerMask, float maxZ)
+    {
+        if (!engine.Physics.Raycast(ray, maxDistance, layerMask, out var hit)) return null;
+        var o = hit.SceneObject;
+        return o.CompareTag("Ball") && o.Transform.Position.Z <= maxZ ? o : null;
+    }
+
+    /// <summary>
+    /// What every carried throw does first as it lets go: the "shoot" sound, the perfect mark
+    /// (which also clears the start screen's mark), gravity back. Returns the ball's body.
+    /// </summary>
+    public static Rigidbody? LetFly(SceneObject ball)
+    {
+        AudioController.instance?.PlaySound(SoundNames.Shoot);
+        ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
+        var body = BodyOf(ball);
+        if (body != null) body.UseGravity = true;
+        return body;
+    }
     /// <summary>
     /// Moves the ball to where the pointer meets the grab plane (plus the grab offset), 1.2 times
     /// further out, within x −0.75…0.75 and y 0.5…<paramref name="maxY"/>; its z stays.

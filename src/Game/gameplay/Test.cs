@@ -5,7 +5,7 @@ namespace HoopArcade;
 /// fixed box, let go. Where the finger is lifted sets the throw band, the last sideways
 /// movement of the finger the direction; a ball held still only drops.
 /// </summary>
-public class Test : Component
+public class Test : Component, ICarriedThrow
 {
     public static Test? instance;
 
@@ -19,8 +19,8 @@ public class Test : Component
     public Vector3 directionX;
     public float touchTimeStart;
     public float timeInterval;
-    public float throwForceY = 4.75f;
-    public float throwForceZ = 2f;
+    public float throwForceY = GameRules.FirstThrowForceY;
+    public float throwForceZ = GameRules.FirstThrowForceZ;
     public float spinSpeed;
     public Vector3 posStart = Vector3.Zero;
     public float delta = 0.02f;
@@ -46,38 +46,18 @@ public class Test : Component
     /// <summary>The ray from the near to the far clip plane through the pointer.</summary>
     public Ray GenerateMouseRay() => HeldBall.MouseRay(MainCamera!, Input.PointerPosition);
 
-    public void BallTouch()
+    public void BallTouch() => HeldBall.Dispatch(this, MainCamera, Input);
+
+    SceneObject? ICarriedThrow.Held => go;
+
+    void ICarriedThrow.Grab(Camera cam)
     {
-        var cam = MainCamera;
-        if (cam == null) return;
-
-        if (Input.PointerDown)
-        {
-            Grab(cam);
-            return;
-        }
-        if (Input.PointerHeld && IsLive(go))
-        {
-            Drag(cam);
-            return;
-        }
-        if (Input.PointerUp && IsLive(go)) Release();
-    }
-
-    static bool IsLive(SceneObject? o) => HeldBall.IsLive(o);
-
-    void Grab(Camera cam)
-    {
-        var ray = GenerateMouseRay();
-        if (!Engine.Physics.Raycast(ray, 100f, skipLayerTouch, out var hit)) return;
-        if (!hit.SceneObject.CompareTag("Ball")) return;
-        if (hit.SceneObject.Transform.Position.Z > -0.7f) return;
-
-        go = hit.SceneObject;
+        if (HeldBall.Hit(Engine, GenerateMouseRay(), 100f, skipLayerTouch, -0.7f) is not { } ball) return;
+        go = ball;
         HeldBall.Take(go, cam, Input.PointerPosition, out objPlane, out direction_1st);
     }
 
-    void Drag(Camera cam)
+    void ICarriedThrow.Drag(Camera cam)
     {
         var ball = go!;
         HeldBall.Follow(ball, objPlane, direction_1st, cam.ScreenPointToRay(Input.PointerPosition), 3.1f);
@@ -88,7 +68,8 @@ public class Test : Component
         if (BodyOf(ball) is { } body) HeldBall.Lock(body);
 
         var now = ball.Transform.Position;
-        if (posStart == Vector3.Zero)
+        var capturing = posStart == Vector3.Zero;
+        if (capturing)
         {
             posStart = now;
             isDeltaTimeRun = true;
@@ -102,27 +83,25 @@ public class Test : Component
         else if (isDeltaTimeRun)
         {
             delta -= Time.DeltaTime;
+            // The frame that records the position has not seen the ball keep still yet: a long
+            // frame there must not make a ball that moves every frame count as held still.
+            if (capturing && delta <= 0) delta = MinimumStillness;
         }
     }
 
-    void Release()
+    /// <summary>What the stillness timer keeps after a long recording frame: the next unmoved frame ends it.</summary>
+    const float MinimumStillness = 1e-6f;
+
+    void ICarriedThrow.Release()
     {
-        var ball = go!;
-        AudioController.instance?.PlaySound(SoundNames.Shoot);
-        ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
-        var body = BodyOf(ball);
-        if (body != null) body.UseGravity = true;
+        var body = HeldBall.LetFly(go!);
 
         timeInterval = Time.Time - touchTimeStart;
         end = endX = PointerPosition;
         directionX = startX - endX;
 
         float h = VirtualScreen.Height, y = end.Y;
-        if (y > h / 1.5f) { throwForceY = 4.5f; throwForceZ = 2; }
-        if (h / 2f < y && y < h / 1.5f) { throwForceY = 4.75f; throwForceZ = 2; }
-        if (h / 2.5f < y && y < h / 2f) { throwForceY = 5.5f; throwForceZ = 2; }
-        if (h / 3f < y && y < h / 2.5f) { throwForceY = 5.75f; throwForceZ = 2; }
-        if (h / 4f < y && y < h / 3f) { throwForceY = 6f; throwForceZ = 2; }
+        if (GameRules.BandOf(y, h) is { } band) (throwForceY, throwForceZ) = (band.ForceY, band.ForceZ);
 
         var dx = directionX.X;
         var t = ThrowTiming.Divisor(timeInterval);

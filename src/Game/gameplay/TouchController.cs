@@ -5,7 +5,7 @@ namespace HoopArcade;
 /// throw strength wherever the finger lets go, no stillness rule, and the whole swipe from
 /// pointer-down to release aiming the throw sideways.
 /// </summary>
-public class TouchController : Component
+public class TouchController : Component, ICarriedThrow
 {
     public static TouchController? instance;
 
@@ -18,8 +18,8 @@ public class TouchController : Component
     public Vector3 directionX;
     public float touchTimeStart;
     public float timeInterval;
-    public float throwForceY = 4.75f;
-    public float throwForceZ = 2f;
+    public float throwForceY = GameRules.FirstThrowForceY;
+    public float throwForceZ = GameRules.FirstThrowForceZ;
     public float spinSpeed;
 
     /// <summary>Every layer but the one the pointer ignores (the balls' hoop sensors).</summary>
@@ -46,35 +46,20 @@ public class TouchController : Component
 
     public Ray GenerateMouseRay() => HeldBall.MouseRay(MainCamera!, Input.PointerPosition);
 
-    public void BallTouch()
-    {
-        var cam = MainCamera;
-        if (cam == null) return;
-        if (Input.PointerDown)
-        {
-            Grab(cam);
-            return;
-        }
-        if (Input.PointerHeld && HeldBall.IsLive(go))
-        {
-            Drag(cam);
-            return;
-        }
-        if (Input.PointerUp && HeldBall.IsLive(go)) Release();
-    }
+    public void BallTouch() => HeldBall.Dispatch(this, MainCamera, Input);
 
-    void Grab(Camera cam)
+    SceneObject? ICarriedThrow.Held => go;
+
+    void ICarriedThrow.Grab(Camera cam)
     {
         // Taken whether or not a ball is hit: the swipe is measured from the latest press.
         startX = PointerPosition;
-        if (!Engine.Physics.Raycast(GenerateMouseRay(), float.PositiveInfinity, GrabLayers, out var hit)) return;
-        if (!hit.SceneObject.CompareTag("Ball") || hit.SceneObject.Transform.Position.Z > 0) return;
-
-        go = hit.SceneObject;
+        if (HeldBall.Hit(Engine, GenerateMouseRay(), float.PositiveInfinity, GrabLayers, 0f) is not { } ball) return;
+        go = ball;
         HeldBall.Take(go, cam, Input.PointerPosition, out objPlane, out direction_1st);
     }
 
-    void Drag(Camera cam)
+    void ICarriedThrow.Drag(Camera cam)
     {
         var ball = go!;
         HeldBall.Follow(ball, objPlane, direction_1st, cam.ScreenPointToRay(Input.PointerPosition), 3.5f);
@@ -82,14 +67,10 @@ public class TouchController : Component
         if (HeldBall.BodyOf(ball) is { } body) HeldBall.Lock(body);
     }
 
-    void Release()
+    void ICarriedThrow.Release()
     {
-        var ball = go!;
-        var body = HeldBall.BodyOf(ball);
-        if (body != null) body.UseGravity = true;
         // Every scheme's throw sounds and can be perfect, as the scoring rules expect.
-        AudioController.instance?.PlaySound(SoundNames.Shoot);
-        ball.GetComponent<Ball>()?.ThrownByPlayer(perfect: true);
+        var body = HeldBall.LetFly(go!);
 
         timeInterval = Time.Time - touchTimeStart;
         end = endX = PointerPosition;

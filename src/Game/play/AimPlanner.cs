@@ -22,6 +22,6 @@ public sealed class AimPlanner(RandomSource random, float skill = 0.7f)
         // Box–Muller on the host's seeded source keeps runs repeatable.
         var u1 = MathF.Max(random.Value, 1e-6f);
         var u2 = random.Value;
-        return MathF.Sqrt(-2 * MathF.Log(u1)) * MathF.Cos(MathF.Tau * u2);
+        return MathF.Sqrt(-2 * StableMath.Log(u1)) * StableMath.Cos(MathF.Tau * u2);
     }
 }

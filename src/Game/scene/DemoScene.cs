@@ -24,7 +24,7 @@ public static class DemoScene
 
         var cam = engine.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 1.95f, -5.2f);
+        cam.Transform.Position = GameRules.PlayCameraPosition;
         cam.AddComponent<Camera>().FieldOfView = 60;
 
         var sun = engine.CreateObject("Light");
@@ -168,8 +168,8 @@ public static class DemoScene
                 var dx = (x + 0.5f) / n * 2 - 1;
                 var dy = (y + 0.5f) / n * 2 - 1;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var a = MathF.Atan2(dy, dx);
-                var edge = 0.55f + 0.35f * MathF.Cos(5 * a);
+                var a = StableMath.Atan2(dy, dx);
+                var edge = 0.55f + 0.35f * StableMath.Cos(5 * a);
                 t.SetPixel(x, y, r < edge ? Color.White : Color.Clear);
             }
         return t;

@@ -11,10 +11,10 @@ public static partial class GameplayScene
         float w = SceneLook.HalfWidth, zf = SceneLook.FloorFrontZ, zb = SceneLook.FloorBackZ;
         var rise = SceneLook.FloorBackY - SceneLook.FloorFrontY;
         var run = zb - zf;
-        var slope = -MathF.Atan2(rise, run) * Rotation.Rad2Deg;
+        var slope = -StableMath.Atan2(rise, run) * Rotation.Rad2Deg;
         var length = MathF.Sqrt(rise * rise + run * run);
         var midZ = (zf + zb) / 2;
-        var normal = new Vector3(0, MathF.Cos(MathF.Atan2(rise, run)), -MathF.Sin(MathF.Atan2(rise, run)));
+        var normal = new Vector3(0, StableMath.Cos(StableMath.Atan2(rise, run)), -StableMath.Sin(StableMath.Atan2(rise, run)));
         var floorTop = new Vector3(0, FloorY(midZ), midZ);
 
         // The ramp: thick enough that a fast ball never tunnels, its top surface on the slope.
@@ -179,8 +179,8 @@ public static partial class GameplayScene
         for (var i = 0; i < strands; i++)
         {
             var a = i * MathF.Tau / strands;
-            var topP = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            var botP = new Vector3(MathF.Cos(a + 0.35f) * bottomR, -netDepth, MathF.Sin(a + 0.35f) * bottomR);
+            var topP = new Vector3(StableMath.Cos(a) * r, 0, StableMath.Sin(a) * r);
+            var botP = new Vector3(StableMath.Cos(a + 0.35f) * bottomR, -netDepth, StableMath.Sin(a + 0.35f) * bottomR);
             var strand = e.CreateObject("Net" + i, mt);
             strand.Transform.LocalPosition = (topP + botP) / 2;
             strand.Transform.LocalRotation = FromTo(Vector3.UnitY, Vector3.Normalize(topP - botP));
@@ -229,8 +229,8 @@ public static partial class GameplayScene
     {
         var axis = Vector3.Cross(from, to);
         var dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : StableMath.FromAxisAngle(Vector3.UnitX, MathF.PI);
+        return StableMath.FromAxisAngle(Vector3.Normalize(axis), StableMath.Acos(dot));
     }
 
     static SceneObject[] BuildBalls(Engine e, CabinetMaterials m)

@@ -3,8 +3,7 @@ namespace HoopArcade;
 /// <summary>The scene's numbers in one place: sizes, positions, speeds and the palette.</summary>
 public static class SceneLook
 {
-    // Camera: the play pose is fixed; the start pose frames the whole cabinet from further back.
-    public static readonly Vector3 PlayCameraPosition = new(0, 1.95f, -5.2f);
+    // Camera: the play pose is the rules' (GameRules); the start pose frames the whole cabinet from further back.
     public static readonly Vector3 StartCameraPosition = new(0, 3.05f, -8.6f);
     public static readonly Vector3 StartCameraEuler = new(6.5f, 0, 0);
     public const float FieldOfView = 60f;

@@ -91,11 +91,11 @@ public static class Easing
 
     public static class Sine
     {
-        public static float EaseIn(float s) => MathF.Sin(s * HalfPi - HalfPi) + 1f;
+        public static float EaseIn(float s) => StableMath.Sin(s * HalfPi - HalfPi) + 1f;
 
-        public static float EaseOut(float s) => MathF.Sin(s * HalfPi);
+        public static float EaseOut(float s) => StableMath.Sin(s * HalfPi);
 
-        public static float EaseInOut(float s) => (MathF.Sin(s * Pi - HalfPi) + 1f) * 0.5f;
+        public static float EaseInOut(float s) => (StableMath.Sin(s * Pi - HalfPi) + 1f) * 0.5f;
     }
 
     public static class Power
@@ -103,12 +103,12 @@ public static class Easing
         // Flips the curve so that odd and even powers both end at 1.
         static int Sign(int power) => power % 2 == 0 ? -1 : 1;
 
-        public static float EaseIn(float s, int power) => MathF.Pow(s, power);
+        public static float EaseIn(float s, int power) => StableMath.Pow(s, power);
 
         public static float EaseOut(float s, int power)
         {
             var sign = Sign(power);
-            return sign * (MathF.Pow(s - 1f, power) + sign);
+            return sign * (StableMath.Pow(s - 1f, power) + sign);
         }
 
         public static float EaseInOut(float s, int power)
@@ -117,7 +117,7 @@ public static class Easing
             if (s < 1f) return EaseIn(s, power) / 2f;
             var sign = Sign(power);
             // The second half is worked out in double and narrowed, as the tuned curves were.
-            return (float)(sign / 2.0 * (MathF.Pow(s - 2f, power) + sign * 2));
+            return (float)(sign / 2.0 * (StableMath.Pow(s - 2f, power) + sign * 2));
         }
     }
 }

@@ -32,20 +32,20 @@ public static partial class _F
 
     public static float Rounddown(float num, int num_digits)
     {
-        var p = MathF.Pow(10f, num_digits);
+        var p = StableMath.Pow(10f, num_digits);
         return MathF.Floor(num * p) / p;
     }
 
     public static float Roundup(float num, int num_digits)
     {
-        var p = MathF.Pow(10f, num_digits);
+        var p = StableMath.Pow(10f, num_digits);
         return MathF.Ceiling(num * p) / p;
     }
 
     /// <summary>Halves go to the even neighbour: 1.25 to one digit is 1.2.</summary>
     public static float Round(float num, int num_digits)
     {
-        var p = MathF.Pow(10f, num_digits);
+        var p = StableMath.Pow(10f, num_digits);
         return MathF.Round(num * p, MidpointRounding.ToEven) / p;
     }
 
@@ -67,7 +67,7 @@ public static partial class _F
 
     public static Vector2 CalculateVector(Vector2 targetPosition, Vector2 currentPosition) => targetPosition - currentPosition;
 
-    public static Vector2 CalculateVector(float angle) => new(MathF.Cos(angle * Deg2Rad), MathF.Sin(angle * Deg2Rad));
+    public static Vector2 CalculateVector(float angle) => new(StableMath.Cos(angle * Deg2Rad), StableMath.Sin(angle * Deg2Rad));
 
     public static Vector2 CalculateVector(Quaternion rotation) => CalculateVector(Rotation.ToEuler(rotation).Z);
 
@@ -79,7 +79,7 @@ public static partial class _F
     }
 
     /// <summary>Degrees in -180..180.</summary>
-    public static float CalculateAngle(Vector2 directionVector) => MathF.Atan2(directionVector.Y, directionVector.X) * Rad2Deg;
+    public static float CalculateAngle(Vector2 directionVector) => StableMath.Atan2(directionVector.Y, directionVector.X) * Rad2Deg;
 
     /// <summary>Degrees in 0..360.</summary>
     public static float CalculateAngle(Quaternion quaternion) => Rotation.ToEuler(quaternion).Z;

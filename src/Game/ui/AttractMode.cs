@@ -61,14 +61,15 @@ public class AttractMode : Component
         if (ball == null || body == null || aim == null) return;
         if (ball.GetComponent<Ball>() is { } marked) marked.thrownByShow = true;
         var (fraction, sideways) = aim.Next();
-        var planeY = 1.95f + (2 * fraction - 1) * 2.28f;
+        var planeY = GameRules.PlayCameraPosition.Y + (2 * fraction - 1) * 2.28f;
         var held = Math.Clamp(1.2f * planeY, 0.5f, 3.1f);
-        var up = fraction > 2 / 3f ? 4.5f : fraction > 0.5f ? 4.75f : fraction > 0.4f ? 5.5f : fraction > 1 / 3f ? 5.75f : 6f;
-        const float frame = 0.0165f, step = 0.02f;
+        // The lowest band's strength for a release below every band, as a first throw there would be.
+        var band = GameRules.BandOf(fraction * VirtualScreen.Height, VirtualScreen.Height) ?? GameRules.ThrowBands[^1];
+        const float frame = ThrowTiming.NominalFrame, step = 0.02f;
         ball.Transform.Position = new Vector3(0, held, ball.Transform.Position.Z);
         body.Constraints = RigidbodyConstraints.None;
         body.UseGravity = true;
-        body.Velocity = new Vector3(3 * sideways * step, up / frame * step, 2 / frame * step);
+        body.Velocity = new Vector3(3 * sideways * step, band.ForceY / frame * step, band.ForceZ / frame * step);
         body.AddAngularVelocityChange(new Vector3(-10 * SceneLook.SpinSpeed, 0, 0));
         AudioController.instance?.PlaySound(SoundNames.Shoot);
     }

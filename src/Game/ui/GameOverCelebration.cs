@@ -68,7 +68,7 @@ public class GameOverCelebration : Component
             img.Color = i % 2 == 0 ? SceneLook.Yellow : SceneLook.Pink;
             var angle = MathF.Tau * i / burstStars + random.Range(-0.2f, 0.2f);
             var reach = random.Range(260f, 420f);
-            var to = new Vector3(from.X + MathF.Cos(angle) * reach, from.Y + MathF.Sin(angle) * reach, 0);
+            var to = new Vector3(from.X + StableMath.Cos(angle) * reach, from.Y + StableMath.Sin(angle) * reach, 0);
             Engine.Tweens.MoveLocal(o.Transform, to, 0.8f, Ease.OutCubic).SetUnscaled();
             Engine.Tweens.ScaleTo(o.Transform, new Vector3(0.3f), 0.8f).SetUnscaled();
             Engine.Tweens.Fade(img, 0f, 0.8f, Ease.InQuad).SetUnscaled();

@@ -49,7 +49,11 @@ public partial class UIController : Component
         Get_MoneyStart();
         GetSound();
         GetVibrate();
+        Engine.Services.Urls.Failed += OnPageFailed;
     }
+
+    // A scene load makes a new screen flow; the opener outlives it.
+    protected override void OnDestroy() => Engine.Services.Urls.Failed -= OnPageFailed;
 
     protected override void OnFrame() => CheckBackKey();
 
@@ -73,8 +77,8 @@ public partial class UIController : Component
         var cam = GameController.instance?.cam;
         if (cam == null) return;
         if (cam.GetComponent<SimpleAnimation>() is { } idle) idle.Enabled = false;
-        Engine.Tweens.Move(cam.Transform, new Vector3(0, 1.95f, -5.2f), 1f);
-        Engine.Tweens.RotateEuler(cam.Transform, Vector3.Zero, 1f);
+        Engine.Tweens.Move(cam.Transform, GameRules.PlayCameraPosition, 1f);
+        Engine.Tweens.RotateEuler(cam.Transform, GameRules.PlayCameraEuler, 1f);
     }
 
     IEnumerator PlayAnimation_UI_2()

@@ -15,7 +15,7 @@ public static class Rotation
 
     /// <summary>The rotation of Euler angles <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/> in degrees (z first, then x, then y).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+        StableMath.FromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
     /// <summary>The rotation of Euler angles in degrees, one per axis.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
@@ -31,14 +31,14 @@ public static class Rotation
         {
             // Gimbal lock: put everything into y.
             x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
+            y = 2f * StableMath.Atan2(q.Y, q.W);
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            x = StableMath.Asin(sinX);
+            y = StableMath.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = StableMath.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }

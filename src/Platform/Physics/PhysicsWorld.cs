@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         var w = Vector3.Zero;
         if (s > 1e-7f)
         {
-            var angle = 2 * MathF.Atan2(s, delta.W);
+            var angle = 2 * StableMath.Atan2(s, delta.W);
             w = new Vector3(delta.X, delta.Y, delta.Z) * (angle / (s * dt));
         }
         if (w != (Vector3)b.AngularVelocity) b.AngularVelocity = w;

@@ -51,17 +51,17 @@ public sealed class RingCollider : Collider
     internal override void BuildShapes(float scale, List<ShapePart> into)
     {
         var half = MathF.PI / segments;
-        var cos = MathF.Cos(half);
+        var cos = StableMath.Cos(half);
         // Chord ends sit slightly outside the circle and chord middles slightly inside, so
         // the tube's centre line strays from the true circle by the same amount both ways.
         var outer = 2 * ringRadius / (1 + cos) * scale;
-        var chord = 2 * outer * MathF.Sin(half);
+        var chord = 2 * outer * StableMath.Sin(half);
         var mid = outer * cos;
         var r = tubeRadius * scale;
         for (var i = 0; i < segments; i++)
         {
             var a = (2 * i + 1) * half;
-            var (sin, c) = MathF.SinCos(a);
+            var (sin, c) = StableMath.SinCos(a);
             var centre = new Vector3(c * mid, 0, sin * mid);
             var tangent = new Vector3(-sin, 0, c);
             into.Add(new ShapePart(new CapsuleShape(r, chord), centre, FromTo(Vector3.UnitY, tangent)));

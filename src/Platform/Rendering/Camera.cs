@@ -65,7 +65,7 @@ public sealed class Camera : Component
                     0, 0, 2f / (f - n), 0,
                     0, 0, -(f + n) / (f - n), 1);
             }
-            var t = 1f / MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+            var t = 1f / StableMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
             return new Matrix4x4(
                 t / Aspect, 0, 0, 0,
                 0, t, 0, 0,
@@ -111,7 +111,7 @@ public sealed class Camera : Component
         var ny = y / VirtualScreen.Height * 2f - 1f;
         if (Orthographic)
             return new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, z);
-        var tan = MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+        var tan = StableMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
         return new Vector3(nx * z * tan * Aspect, ny * z * tan, z);
     }
 

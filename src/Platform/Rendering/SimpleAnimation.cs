@@ -48,16 +48,16 @@ public sealed class SimpleAnimation : Component
         var period = MathF.Max(Period, 1e-3f);
         if (phase >= period) phase %= period;
         var a = phase / period * MathF.Tau;
-        var s = MathF.Sin(a);
+        var s = StableMath.Sin(a);
         // Position bobs on a figure of eight: y twice as fast as x and z.
         // Only the animated parts are written, so others may move the object meanwhile.
         var p = PositionAmplitude;
         if (p != Vector3.Zero)
-            Transform.LocalPosition = basePosition + new Vector3(p.X * s, p.Y * MathF.Sin(2f * a), p.Z * s);
+            Transform.LocalPosition = basePosition + new Vector3(p.X * s, p.Y * StableMath.Sin(2f * a), p.Z * s);
         if (RotationAmplitude != Vector3.Zero)
-            Transform.LocalRotation = baseRotation * Rotation.Euler(RotationAmplitude * MathF.Sin(a));
+            Transform.LocalRotation = baseRotation * Rotation.Euler(RotationAmplitude * StableMath.Sin(a));
         if (ScalePulse != 0)
-            Transform.LocalScale = baseScale * (1f + ScalePulse * (0.5f - 0.5f * MathF.Cos(a)));
+            Transform.LocalScale = baseScale * (1f + ScalePulse * (0.5f - 0.5f * StableMath.Cos(a)));
     }
 
     /// <summary>Stops and puts the object back in its rest pose.</summary>

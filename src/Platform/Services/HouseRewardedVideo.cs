@@ -179,11 +179,11 @@ public sealed class VideoScreen : ServiceScreen
         var t = (float)played;
         if (picture != null)
         {
-            picture.LocalScale = new Vector3(1 + 0.06f * MathF.Sin(t * 6));
+            picture.LocalScale = new Vector3(1 + 0.06f * StableMath.Sin(t * 6));
             picture.LocalEulerAngles = new Vector3(0, 0, t * 90);
         }
         for (var i = 0; i < bands.Length; i++)
-            if (bands[i] is { } b) b.LocalPosition = b.LocalPosition with { X = MathF.Sin(t * 1.3f + i) * 160 };
+            if (bands[i] is { } b) b.LocalPosition = b.LocalPosition with { X = StableMath.Sin(t * 1.3f + i) * 160 };
         if (progress != null) progress.LocalScale = new Vector3((float)Math.Min(1, played / Math.Max(length, 0.01)), 1, 1);
         var left = finished ? 0 : (int)Math.Ceiling(length - played);
         if (countdown == null || left == secondsShown) return;
@@ -195,6 +195,6 @@ public sealed class VideoScreen : ServiceScreen
     /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
-        if (input.BackPressed) video.OnClosedByPlayer();
+        if (input.ClosePressed) video.OnClosedByPlayer();
     }
 }

@@ -57,9 +57,9 @@ public static class EaseCurves
                 var u = 2f - 2f * t;
                 return 1f - u * u * u / 2f;
             }
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return (1f - MathF.Cos(t * MathF.PI)) / 2f;
+            case Ease.InSine: return 1f - StableMath.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return StableMath.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return (1f - StableMath.Cos(t * MathF.PI)) / 2f;
             case Ease.InBack: return t * t * ((back + 1f) * t - back);
             case Ease.OutBack:
             {

@@ -237,10 +237,10 @@ public sealed class TweenSystem : EngineSystem
             case TweenKind.MoveWorld: ((Transform)s.target!).Position = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.MoveAnchored: ((RectTransform)s.target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenKind.RotateWorld:
-                ((Transform)s.target!).Rotation = e >= 1f ? s.toRotation : Quaternion.Slerp(s.fromRotation, s.toRotation, e);
+                ((Transform)s.target!).Rotation = e >= 1f ? s.toRotation : StableMath.Slerp(s.fromRotation, s.toRotation, e);
                 break;
             case TweenKind.RotateLocal:
-                ((Transform)s.target!).LocalRotation = e >= 1f ? s.toRotation : Quaternion.Slerp(s.fromRotation, s.toRotation, e);
+                ((Transform)s.target!).LocalRotation = e >= 1f ? s.toRotation : StableMath.Slerp(s.fromRotation, s.toRotation, e);
                 break;
             case TweenKind.Scale: ((Transform)s.target!).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.ImageAlpha: ((Image)s.target!).Alpha = v.X; break;

@@ -41,7 +41,7 @@ public class ScreenFlowTests
         Assert.True(f.Showing("GAMEPLAY_UI") && !f.Showing("START_UI"));
         Assert.Equal(0.4f, f.BackgroundVolume);
         f.Host.StepSeconds(1.2f);
-        Assert.Equal(new Vector3(0, 1.95f, -5.2f), f.Game.cam!.Transform.Position);
+        Assert.Equal(GameRules.PlayCameraPosition, f.Game.cam!.Transform.Position);
         Assert.True(f.Ui.isDoneStartAnm);
         Assert.True(f.Ui.score!.SceneObject.ActiveSelf);
 

@@ -107,6 +107,8 @@ public class ThrowSchemeTests
         body.UseGravity = false;
         body.Velocity = Vector3.Zero;
         ball.Transform.Position = new Vector3(0, SceneLook.TapOrigin.Y + 0.3f, -1f);
+        // Still marked by the start screen's show: the player's push makes it count again.
+        ball.GetComponent<Ball>()!.thrownByShow = true;
         f.Host.Step();
         var speeds = new List<float>();
         f.Host.PointerDown(HoopGame.ScreenPoint(f.Engine, ball.Transform.Position));
@@ -120,6 +122,7 @@ public class ThrowSchemeTests
         // Frames outnumber physics steps, so two pushes sometimes land in one step.
         Assert.True(speeds[0] > 0 && speeds[1] >= speeds[0] && speeds[2] >= speeds[1] && speeds[3] >= speeds[2] && speeds[3] > 2 * speeds[0],
             string.Join(" ", speeds));
+        Assert.False(ball.GetComponent<Ball>()!.thrownByShow, "a push by the player clears the show's mark");
     }
 
     [Theory]

@@ -1,0 +1,68 @@
+namespace HoopArcade.Game.Tests.Gameplay.Behavior;
+
+/// <summary>
+/// A seeded run reaches the same scene on every system, bit for bit. The hash is written here,
+/// so a system (or a runtime, or a compiler switch) whose arithmetic gives another bit fails
+/// this test on that system, rather than refusing players' replays later. A change meant to
+/// move the run (the rules, the physics, the autoplay player) writes the new hash here.
+/// </summary>
+public class SceneHashTests
+{
+    [Fact]
+    public void A_seeded_headless_run_goes_through_the_scene_whose_hash_is_written_here()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        host.Prefs.SetInt("IsGameStartedFirstTime", 0);
+        host.Prefs.SetInt("Tutorial", 1);
+        HoopGame.Boot(host.Engine);
+        host.Step();
+        host.Click(HoopGame.ScreenPoint(UIController.instance!.btnPlay!));
+        var player = new AutoPlayer(host);
+        var game = GameController.instance!;
+        var hash = new SceneHash();
+        while (game.stateGame != GameController.state.GAMEOVER && host.Frame < 60 * 90)
+        {
+            if (!player.ThrowOne()) host.Step();
+            if (host.Frame % 10 == 0) hash.Add(host.Engine);
+        }
+        host.Step(30);
+        hash.Add(host.Engine);
+        Assert.Equal((60, 0xB4FAB976BE3DEBC4UL), (game.score, hash.Value));
+    }
+
+    /// <summary>FNV-1a over the bits of every object's pose and every body's motion, in scene order.</summary>
+    sealed class SceneHash
+    {
+        public ulong Value { get; private set; } = 14695981039346656037UL;
+
+        public void Add(Engine engine)
+        {
+            var roots = engine.Roots;
+            for (var i = 0; i < roots.Count; i++) Add(roots[i].Transform);
+        }
+
+        void Add(Transform t)
+        {
+            Add(t.SceneObject.ActiveSelf ? 1 : 0);
+            Add(t.Position);
+            var r = t.Rotation;
+            Add(new Vector3(r.X, r.Y, r.Z));
+            Add(BitConverter.SingleToInt32Bits(r.W));
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } body)
+            {
+                Add(body.Velocity);
+                Add(body.AngularVelocity);
+            }
+            foreach (var child in t.Children) Add(child);
+        }
+
+        void Add(Vector3 v)
+        {
+            Add(BitConverter.SingleToInt32Bits(v.X));
+            Add(BitConverter.SingleToInt32Bits(v.Y));
+            Add(BitConverter.SingleToInt32Bits(v.Z));
+        }
+
+        void Add(int bits) => Value = (Value ^ (uint)bits) * 1099511628211UL;
+    }
+}

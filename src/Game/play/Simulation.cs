@@ -71,11 +71,13 @@ public static class Simulation
             host.Step();
             Watch();
         }
-        // The run's own record counts every basket; watching the score sees two in one frame as one.
+        // The run's own record counts every basket and every ball let go; watching the score sees two
+        // baskets in one frame as one, and the player counts a press that missed its ball as a throw.
+        var throws = player.Throws;
         if (RunTracker.instance?.LastRun is { } record)
-            (baskets, perfect, fires) = (record.Baskets, record.PerfectBaskets, record.FireModes);
+            (baskets, perfect, fires, throws) = (record.Baskets, record.PerfectBaskets, record.FireModes, record.Throws);
         var coins = GameData.instance!.GetMoney() - coinsAtStart;
-        return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
+        return new RunReport(seed, game.score, baskets, perfect, fires, coins, throws, host.Frame, watch.Elapsed.TotalSeconds);
     }
 
     public static int Run(int seed, int runs, TextWriter output, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null)

@@ -19,16 +19,22 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
     /// </summary>
     const int RearmSteps = 3;
 
+    /// <summary>
+    /// Room for this many trigger overlaps and touches at once before a set grows: grown in a
+    /// step, they would allocate in the frame of play that first has one more (a basket's).
+    /// </summary>
+    const int PairRoom = 64;
+
     readonly INarrowPhaseFilter? innerFilter;
-    HashSet<ulong> triggerNowKeys = [];
-    HashSet<ulong> triggerPrevKeys = [];
-    List<TriggerPair> triggerNow = [];
-    List<TriggerPair> triggerPrev = [];
-    readonly List<TriggerPair> triggerEnters = [];
-    readonly Dictionary<(ulong, ulong), PairState> pairs = [];
-    readonly List<PendingArbiter> pendingArbiters = [];
-    readonly List<ContactEvent> contactEvents = [];
-    readonly List<(ulong, ulong)> keyScratch = [];
+    HashSet<ulong> triggerNowKeys = new(PairRoom);
+    HashSet<ulong> triggerPrevKeys = new(PairRoom);
+    List<TriggerPair> triggerNow = new(PairRoom);
+    List<TriggerPair> triggerPrev = new(PairRoom);
+    readonly List<TriggerPair> triggerEnters = new(PairRoom);
+    readonly Dictionary<(ulong, ulong), PairState> pairs = new(PairRoom);
+    readonly List<PendingArbiter> pendingArbiters = new(PairRoom);
+    readonly List<ContactEvent> contactEvents = new(PairRoom);
+    readonly List<(ulong, ulong)> keyScratch = new(PairRoom);
     long stepIndex;
 
     readonly record struct TriggerPair(ulong Key, Collider A, Collider B);

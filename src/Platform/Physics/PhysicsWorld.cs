@@ -241,6 +241,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         rb.Configure(b);
         if (!rb.IsKinematic) b.SetMassInertia(rb.Mass);
         HookEvents(b);
+        MakeRoom(b);
         bodies.Add(rb);
         // Colliders below may now belong to this body instead of being static or another's.
         colliderScratch.Clear();
@@ -340,6 +341,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
         dirtyBodies.Clear();
         world.EnableAuxiliaryContactPoints = NeedsContactManifolds();
+        MakeIslandsRoomy();
+        MakeCcdRoom();
         // A tree of a few dozen shapes stays balanced by its own insertions; reworking it in every
         // step only pays off in a large world.
         world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > LargeTree;
@@ -390,6 +393,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             body.Position = c.lastPosition;
             body.Orientation = c.lastRotation;
             body.Tag = c;
+            MakeRoom(body);
             body.Restitution = c.IsTrigger ? 0 : c.Bounciness;
             body.Friction = c.Friction;
             HookEvents(body);

@@ -66,6 +66,7 @@ public sealed class GameStatics : IDisposable
         Backing(typeof(GameSounds), nameof(GameSounds.CacheFolder)),
         Field(typeof(GameSounds), "inBackground"),
         Field(typeof(GameSounds), "musicSilenced"),
+        Field(typeof(GameSounds), "allSilenced"),
         // What the simulate command tells at its end, about the runs it played one after another.
         Backing(typeof(Simulation), nameof(Simulation.LastFault)),
     ];

@@ -87,11 +87,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>
-    /// Bytes Jitter itself allocated inside its steps so far. It grows its pools (contacts, pair
-    /// lists) when more bodies touch at once than ever before, in a world's first runs; the frame
-    /// allocation test tells these from the game's own.
+    /// Bytes Jitter itself allocated so far, in its steps and when a body's continuous collision
+    /// is switched. It grows its pools (contacts, pair lists, the swept bodies) when more bodies
+    /// touch or sweep at once than ever before, in a world's first runs; the frame allocation test
+    /// tells these from the game's own.
     /// </summary>
-    public long JitterStepBytes { get; private set; }
+    public long JitterBytes { get; private set; }
 
     /// <summary>One step: teleports and drives from transforms, gravity and pending forces, the solve, pose write-back, notifications.</summary>
     internal void Step(float dt)
@@ -103,7 +104,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         PreStep(dt);
         var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
-        JitterStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        JitterBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         KeepPairSetSmall();
         StepCount++;
         PostStep();
@@ -151,7 +152,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var reach = ContinuousTravel * rb.thickness / dt;
             var fast = rb.ContinuousCollision && (rb.Constraints & RigidbodyConstraints.FreezePosition) != RigidbodyConstraints.FreezePosition &&
                 ((Vector3)b.Velocity).LengthSquared() > reach * reach;
-            if (b.EnableCcd != fast) b.EnableCcd = fast;
+            if (b.EnableCcd != fast)
+            {
+                // Jitter keeps the swept bodies in a set of its own, which grows at a new high.
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                b.EnableCcd = fast;
+                JitterBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
 
             var w = (Vector3)b.AngularVelocity;
             var nw = w;

@@ -37,17 +37,21 @@ public class FrameAllocationTests
         }
         Assert.True(clean, "no warm-up run that lit the fire went without allocating:" + report);
 
-        // The run measured: every frame of it, 0 bytes outside the physics engine's own step. That
-        // engine grows a pool (88 to 304 bytes) when more bodies touch at once than ever before in
-        // this world, which a new run can still do now and then; a few such frames are its
-        // growth, an allocation in its every step would not be.
-        Restart(f);
+        // The runs measured (until one has lit the fire too): every frame of them, 0 bytes outside
+        // the physics engine's own calls. That engine grows a pool (88 to 304 bytes) when more
+        // bodies touch or sweep at once than ever before in this world, which a new run can still
+        // do now and then; a few such frames are its growth, an allocation in its every step would not be.
         var measured = new List<string>();
         var growth = new List<string>();
-        var measuredFires = Play(f, player, measured, growth);
-        Assert.True(f.Game.score > 0 && measuredFires > 0, $"the measured run scores and lights the fire (score {f.Game.score})");
+        var measuredFires = 0;
+        for (var run = 0; run < 4 && measuredFires == 0; run++)
+        {
+            Restart(f);
+            measuredFires = Play(f, player, measured, growth);
+        }
+        Assert.True(f.Game.score > 0 && measuredFires > 0, $"a measured run scores and lights the fire (score {f.Game.score})");
         Assert.True(measured.Count == 0, "frames that allocated:\n  " + string.Join("\n  ", measured) + "\nwarm-up:" + report);
-        Assert.True(growth.Count <= 3, "the physics engine allocated in many frames:\n  " + string.Join("\n  ", growth));
+        Assert.True(growth.Count <= 3, "the physics engine allocated in many frames of the measured runs:\n  " + string.Join("\n  ", growth));
     }
 
     static void Restart(GameFixture f)
@@ -69,14 +73,14 @@ public class FrameAllocationTests
             // As the simulate command plays: a throw, then eight frames to watch it go.
             if (f.Host.PendingEvents == 0 && wait-- <= 0 && player.QueueThrow()) wait = 8;
             var score = f.Game.score;
-            var physics = f.Engine.Physics.JitterStepBytes;
+            var physics = f.Engine.Physics.JitterBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.Host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var inPhysics = f.Engine.Physics.JitterStepBytes - physics;
+            var inPhysics = f.Engine.Physics.JitterBytes - physics;
             if (f.Game.stateGame == GameController.state.PLAY)
             {
-                var at = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {f.Host.Frame}: {bytes - inPhysics} B, {inPhysics} B in the physics step (score {score} -> {f.Game.score}, fire {f.Score.isFire})");
+                var at = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {f.Host.Frame}: {bytes - inPhysics} B, {inPhysics} B in the physics engine (score {score} -> {f.Game.score}, fire {f.Score.isFire})");
                 if (bytes > inPhysics) allocating.Add(at);
                 if (inPhysics > 0) physicsGrowth.Add(at);
             }

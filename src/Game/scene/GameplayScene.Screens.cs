@@ -89,7 +89,7 @@ public static partial class GameplayScene
     static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
     {
         // Below the start screen's logo, so it hides neither the logo nor the buttons.
-        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -705), new Vector2(1000, 170));
+        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -725), new Vector2(1000, 170));
         UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
         var notice = host.AddComponent<SaveNotice>();
         notice.panel = bar;

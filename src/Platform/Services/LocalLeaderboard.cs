@@ -93,30 +93,42 @@ public sealed class LocalLeaderboard : ILeaderboardService
     }
 
     /// <inheritdoc />
-    public void ReportScore(string leaderboardId, long score, Action<bool> done) =>
+    public void ReportScore(string leaderboardId, long score, Action<bool> done)
+    {
+        // Asked now, while the reported run is still the game's latest.
+        var run = RunOfReport?.Invoke();
         services.After(AnswerSeconds, () =>
         {
             var ok = signedIn && table.Player != null && !string.IsNullOrEmpty(leaderboardId) && score >= 0;
             // A run that scored nothing is reported but takes no place on the board.
             if (ok && score > 0)
             {
-                var row = new LeaderboardEntry(table.Player!, score, Clock());
+                var row = new LeaderboardEntry(table.Player!, score, Clock(), Run: run);
                 var made = table.Add(leaderboardId, row);
                 Save();
                 if (made) ScoreAdded?.Invoke(leaderboardId, row);
             }
             done(ok);
         });
+    }
+
+    /// <summary>The id of the run whose score is being reported (the game's latest), kept on its row; none leaves rows without one.</summary>
+    public Func<string?>? RunOfReport { get; set; }
 
     /// <summary>A reported score made the board (raised on the main thread, with the row as kept).</summary>
     public event Action<string, LeaderboardEntry>? ScoreAdded;
 
-    /// <summary>Keeps whether a replay check proved a row's score; false when the row has left the board.</summary>
+    /// <summary>The leaderboard screen opened on a board (its id and rows as shown), so unproved rows can be checked again.</summary>
+    public event Action<string, IReadOnlyList<LeaderboardEntry>>? BoardShown;
+
+    /// <summary>
+    /// Says whether a replay check made by this game proved a row's score; shown on the screen, kept in
+    /// memory only. False when the row has left the board.
+    /// </summary>
     public bool MarkVerified(string leaderboardId, LeaderboardEntry row, bool verified)
     {
         if (!table.Replace(leaderboardId, row, row with { Verified = verified })) return false;
-        Save();
-        if (screen.IsOpen) ShowLeaderboardUI();
+        if (screen.IsOpen) screen.Refresh(table.Board(leaderboardId));
         return true;
     }
 
@@ -133,7 +145,9 @@ public sealed class LocalLeaderboard : ILeaderboardService
                 board = id;
                 break;
             }
-        screen.Show(table.Board(board ?? ""), signedIn ? table.Player : null);
+        var rows = table.Board(board ?? "");
+        screen.Show(rows, signedIn ? table.Player : null);
+        if (board != null) BoardShown?.Invoke(board, rows);
     }
 
     void Note(string text)
@@ -144,53 +158,86 @@ public sealed class LocalLeaderboard : ILeaderboardService
     /// <summary>Another copy of the game holds the data folder: this one reads the board but never writes it.</summary>
     bool Writable => services.Engine.Prefs.CanSave;
 
+    /// <summary>Larger files are not read: a board file of ours stays far below this.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     void Load()
     {
         if (path == null) return;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        string why;
+        switch (read.Status)
         {
-            var bytes = ServiceFile.ReadBounded(path);
-            if (bytes == null) return;
-            table = LeaderboardTable.FromJson(bytes, out var dropped);
-            if (dropped > 0 && Writable)
-            {
-                // Keep the original before the next save rewrites it without the bad rows.
-                var copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-                File.Copy(path, copy, overwrite: true);
-                SetAsidePath = copy;
-                services.Engine.Log.Error($"Leaderboard file {path} had {dropped} unreadable entries; they were left out and the original was kept as {copy}.");
-            }
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            table = new LeaderboardTable();
-            if (!Writable)
-            {
-                // The copy that holds the folder deals with its file.
-                blocked = true;
-                services.Engine.Log.Error($"Leaderboard file {path} could not be read ({e.Message}); the board starts empty for this copy.");
+            case DataFileStatus.Missing:
                 return;
-            }
-            SetAsidePath = ServiceFile.SetAside(path);
-            services.Engine.Log.Error(SetAsidePath != null
-                ? $"Leaderboard file {path} could not be read ({e.Message}); it was kept as {SetAsidePath} and the board starts empty."
-                : $"Leaderboard file {path} could not be read ({e.Message}) nor moved aside; the board starts empty and scores stay in memory.");
-            if (SetAsidePath == null) blocked = true;
+            case DataFileStatus.Read:
+                try
+                {
+                    // Zero bytes a crash left at the end are dropped like a bad row, the original kept.
+                    var json = read.Bytes.AsSpan();
+                    var nuls = json.Length - json.TrimEnd((byte)0).Length;
+                    table = LeaderboardTable.FromJson(json[..^nuls], out var dropped);
+                    dropped += nuls > 0 ? 1 : 0;
+                    // Keep the original before the next save rewrites it without the bad rows.
+                    if (dropped > 0 && Writable && DataFile.KeepCopy(path, read.Bytes) is { } copy)
+                    {
+                        SetAsidePath = copy;
+                        Report(StorageFault.Damaged, $"Leaderboard file {path} had {dropped} unreadable entries; they were left out and the original was kept as {copy}.");
+                    }
+                    else if (dropped > 0) blocked = true;
+                    return;
+                }
+                catch (FormatException e)
+                {
+                    why = e.Message;
+                }
+                break;
+            default:
+                why = read.Reason!;
+                break;
         }
+        table = new LeaderboardTable();
+        if (!Writable || !read.MayBeSetAside && read.Status != DataFileStatus.Read)
+        {
+            // Another copy deals with its file; a refused permission or a folder is not ours to move.
+            blocked = true;
+            var refused = read.Status == DataFileStatus.Unreadable;
+            var line = $"Leaderboard file {path} could not be read ({why}); it is left as it is and the board starts empty, unsaved.";
+            if (Writable) Report(refused ? StorageFault.Unreadable : StorageFault.NotWritable, line);
+            else services.Engine.Log.Error(line);
+            return;
+        }
+        SetAsidePath = DataFile.SetAside(path);
+        Report(StorageFault.Damaged, SetAsidePath != null
+            ? $"Leaderboard file {path} could not be read ({why}); it was kept as {SetAsidePath} and the board starts empty."
+            : $"Leaderboard file {path} could not be read ({why}) nor moved aside; the board starts empty and scores stay in memory.");
+        if (SetAsidePath == null) blocked = true;
     }
 
-    bool blocked;
+    void Report(StorageFault fault, string line) => services.Engine.Prefs.Report(fault, line);
+
+    bool blocked, queued;
 
     void Save()
     {
         if (path == null || blocked || !Writable) return;
         try
         {
-            ServiceFile.WriteAtomically(path, table.ToJson());
+            DataFile.Write(path, table.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            services.Engine.Log.Error($"Leaderboard could not be saved to {path}: {e.Message}");
+            // The table stays in memory and goes out whole once the disk takes it.
+            if (!queued && services.Engine.Prefs.Writes is { } writes)
+            {
+                queued = true;
+                writes.Add("the leaderboard", () =>
+                {
+                    DataFile.Write(path, table.ToJson());
+                    queued = false;
+                });
+            }
+            Report(DataFile.IsDiskFull(e) ? StorageFault.DiskFull : StorageFault.NotWritable, $"Leaderboard could not be saved to {path}: {e.Message}");
         }
     }
 }

@@ -49,6 +49,7 @@ public sealed partial class Replay
     [
         (Keys.Up, "up"), (Keys.Down, "down"), (Keys.Left, "left"), (Keys.Right, "right"),
         (Keys.Confirm, "confirm"), (Keys.Pause, "pause"), (Keys.Diagnostics, "diagnostics"), (Keys.Erase, "erase"),
+        (Keys.Escape, "escape"),
     ];
 
     public void Write(string path) => DataFile.Write(path, ToBytes());

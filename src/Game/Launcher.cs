@@ -8,7 +8,7 @@ public static class Launcher
         // The sounds are made while the window opens; each is attached when ready and the music fades in.
         if (!options.Demo)
         {
-            GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
+            GameSounds.CacheFolder = options.CacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
             _ = GameSounds.MakeInBackground();
             _ = CabinetSkinArt.MakeInBackground();
         }
@@ -107,7 +107,7 @@ public static class Launcher
         $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
 
     /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
-    public static int WatchReplay(string path, WindowOptions window)
+    public static int WatchReplay(string path, WindowOptions window, string? cacheFolder = null)
     {
         Replay replay;
         try
@@ -119,7 +119,7 @@ public static class Launcher
             Console.Error.WriteLine("hoop-arcade: " + e.Message);
             return 2;
         }
-        GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
+        GameSounds.CacheFolder = cacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
         _ = GameSounds.MakeInBackground();
         var matches = false;
         var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>

@@ -56,7 +56,7 @@ public static class Program
                 throw new ArgumentException($"--ad-interval wants a number of seconds, 0 or more, not '{i}'.");
             ServiceOverrides.InterstitialInterval = interval;
             ServiceOverrides.FailAdLoads = r.GetValue(adsFail);
-            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps));
+            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps), CacheFor(r.GetValue(dataDir), folder));
         }
 
         root.SetAction(r =>
@@ -138,7 +138,7 @@ public static class Program
                 Console.Error.WriteLine("hoop-arcade: " + e.Message);
                 return 2;
             }
-            return Launcher.WatchReplay(file, window);
+            return Launcher.WatchReplay(file, window, CacheFor(r.GetValue(dataDir), window.DataFolder));
         });
         root.Subcommands.Add(replay);
 
@@ -160,6 +160,9 @@ public static class Program
             return WindowHost.CrashExitCode;
         }
     }
+
+    /// <summary>A run given its own data folder keeps everything in it, the cache too; else the user's cache folder.</summary>
+    static string CacheFor(string? given, string folder) => given != null ? Path.Combine(folder, GameNames.CacheFolderName) : DataFolder.Cache(GameNames.DataFolderName);
 
     /// <summary>Takes one of <paramref name="names"/>; anything else gets one line instead of the parser's list of choices.</summary>
     static void OneOf(Option option, IReadOnlyCollection<string> names) =>

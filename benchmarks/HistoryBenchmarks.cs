@@ -57,6 +57,10 @@ public class HistoryBenchmarks
     [Benchmark]
     public void SaveRun() => RunHistory.Append(folder, run);
 
+    /// <summary>The part of <see cref="OpenStats"/> that reads the history.</summary>
+    [Benchmark]
+    public HistorySummary ReadForStats() => RunHistory.Summarise(folder, StatsScreen.ChartRuns);
+
     /// <summary>STATS pressed: the history read and every picture placed.</summary>
     [Benchmark]
     public void OpenStats() => StatsScreen.instance!.Open();

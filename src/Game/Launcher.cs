@@ -97,6 +97,12 @@ public static class Launcher
             }
             sounds.Wait();
             var check = ReplayPlayer.Verify(replay);
+            if (check.Refused != null)
+            {
+                Console.Error.WriteLine($"hoop-arcade: {Path.GetFileName(path)} proves nothing ({check.Refused}).");
+                code = 2;
+                continue;
+            }
             output.WriteLine(Verdict(path, check));
             if (!check.Matches && code == 0) code = 1;
         }
@@ -104,7 +110,7 @@ public static class Launcher
     }
 
     static string Verdict(string path, ReplayCheck check) => FormattableString.Invariant(
-        $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
+        $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}{(check.Coins != check.StoredCoins ? $" (coins {check.Coins}, stored {check.StoredCoins})" : "")}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
 
     /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
     public static int WatchReplay(string path, WindowOptions window, string? cacheFolder = null)

@@ -27,7 +27,7 @@ public class SceneHashTests
         }
         host.Step(30);
         hash.Add(host.Engine);
-        Assert.Equal((59, 0x6F1520438D2BE594UL), (game.score, hash.Value));
+        Assert.Equal((59, 0x54A7E15DD4B83518UL), (game.score, hash.Value));
     }
 
     /// <summary>FNV-1a over the bits of every object's pose and every body's motion, in scene order.</summary>

@@ -67,8 +67,6 @@ public sealed class GameStatics : IDisposable
         Field(typeof(GameSounds), "inBackground"),
         Field(typeof(GameSounds), "musicSilenced"),
         Field(typeof(GameSounds), "allSilenced"),
-        // What the simulate command tells at its end, about the runs it played one after another.
-        Backing(typeof(Simulation), nameof(Simulation.LastFault)),
     ];
 
     readonly object?[] saved;

@@ -37,6 +37,7 @@ public class SaveNotice : Component
     /// <summary>What a button that could not do its job says (once per press).</summary>
     public const string StorePageText = "Could not open the store page";
     public const string NoVideoText = "No video right now";
+    public const string ReplayText = "That replay could not be played";
 
     protected override void OnCreate() => instance = this;
 
@@ -45,6 +46,13 @@ public class SaveNotice : Component
     {
         if (label == null) return;
         label.Text = text;
+        Show();
+    }
+
+    // Screens come to the top when they are shown: the strip goes over them again each time it appears.
+    void Show()
+    {
+        panel?.Transform.SetAsLastSibling();
         panel?.SetActive(true);
         left = showSeconds;
     }
@@ -59,7 +67,6 @@ public class SaveNotice : Component
         }
         if (!Engine.Prefs.TryTakeNotice(out var fault) || label == null) return;
         label.Text = TextOf(fault);
-        panel?.SetActive(true);
-        left = showSeconds;
+        Show();
     }
 }

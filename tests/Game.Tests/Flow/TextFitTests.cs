@@ -27,7 +27,10 @@ public class TextFitTests
     public void Every_label_fits_its_box(string target, bool largerText)
     {
         Assert.True(Fonts.UseFontMetrics(), "no system font to measure with");
-        using var game = new GameFixture(prefs: p =>
+        // The stats screen shows its charts, legend and summary only with runs behind it.
+        using var folder = new TempFolder();
+        if (target == "stats") History.HistoryRig.WriteHistory(folder.Path, 12, i => 5 + 7 * i % 40);
+        using var game = new GameFixture(dataFolder: target == "stats" ? folder.Path : null, prefs: p =>
         {
             p.SetInt(ComfortSettings.LargerTextKey, largerText ? 1 : 0);
             p.SetInt("Money", target == "nomoney" ? 0 : 3000);
@@ -35,8 +38,11 @@ public class TextFitTests
         game.Engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = target;
         game.Host.Step(target is "ranking" or "video" ? 420 : 240);
 
+        if (target == "stats") Assert.Equal(12, StatsScreen.instance!.Runs.Count);
         var texts = game.Engine.Canvas.MeasureTexts();
         Assert.NotEmpty(texts);
+        // The pictures beside the words (a coin before a price): text that grows must not run into them.
+        var icons = game.Engine.Canvas.VisibleBounds().Where(d => d.Obj.GetComponent<Image>()?.Sprite != null).ToList();
         var problems = new List<string>();
         foreach (var t in texts)
         {
@@ -48,6 +54,14 @@ public class TextFitTests
             if (t.Container is { } c && (t.Text.XMin < c.XMin - Slack || t.Text.XMax > c.XMax + Slack ||
                                           t.Text.YMin < c.YMin - Slack || t.Text.YMax > c.YMax + Slack))
                 problems.Add($"{name} runs out of the box it sits on ({t.Text} in {c})");
+            foreach (var (icon, b) in icons)
+            {
+                // Only icons about the size of the words: a big picture behind a title is meant to be under it.
+                if (icon.Transform.Parent != t.Label.Transform.Parent || b.Height > 2 * t.Text.Height) continue;
+                var across = MathF.Min(t.Text.XMax, b.XMax) - MathF.Max(t.Text.XMin, b.XMin);
+                var up = MathF.Min(t.Text.YMax, b.YMax) - MathF.Max(t.Text.YMin, b.YMin);
+                if (across > Slack && up > Slack) problems.Add($"{name} runs {across:0} units into the picture {icon.Name} beside it");
+            }
         }
         Assert.True(problems.Count == 0, $"{target}, larger text {(largerText ? "on" : "off")}:\n" + string.Join("\n", problems));
     }
@@ -79,6 +93,13 @@ public class TextFitTests
         {
             DesktopKeys.showFps = false;
         }
+    }
+
+    sealed class TempFolder : IDisposable
+    {
+        public readonly string Path = Directory.CreateTempSubdirectory("hoop-textfit-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, true);
     }
 
     static string Path(SceneObject o)

@@ -55,9 +55,9 @@ public sealed class ServiceScreensTests : IDisposable
         {
             using var f = Toured("ranking", 420, headless);
             var header = Part(f, "Service Leaderboard/Header");
-            Screenshot.Close(ServiceUi.Accent, At(shot, HoopGame.ScreenPoint(header) + new Vector2(0, 0.42f * Size(header).Y)), tolerance: 0.12f, what: "header");
+            Screenshot.Close(SceneLook.Services.Accent, At(shot, HoopGame.ScreenPoint(header) + new Vector2(0, 0.42f * Size(header).Y)), tolerance: 0.12f, what: "header");
             // Left of the rank numbers: the row's own colour.
-            foreach (var (row, colour, what) in new[] { ("Row1", ServiceUi.Divider, "BOB's row"), ("Row2", ServiceUi.Highlight, "the player's new row") })
+            foreach (var (row, colour, what) in new[] { ("Row1", SceneLook.Services.Divider, "BOB's row"), ("Row2", SceneLook.Services.Highlight, "the player's new row") })
             {
                 var o = Part(f, "Service Leaderboard/" + row);
                 Screenshot.Close(colour, At(shot, HoopGame.ScreenPoint(o) - new Vector2(0.47f * Size(o).X, 0)), tolerance: 0.12f, what: what);
@@ -79,7 +79,7 @@ public sealed class ServiceScreensTests : IDisposable
         using var f = Toured("video", 200);
         var close = Part(f, "Service Video/" + VideoScreen.CloseName);
         // The close button's face, left of its caption; the backdrop in a corner nothing covers.
-        Screenshot.Close(ServiceUi.Sheet, At(shot, HoopGame.ScreenPoint(close) + new Vector2(-0.4f * Size(close).X, 0.3f * Size(close).Y)), tolerance: 0.12f, what: "close button");
+        Screenshot.Close(VideoScreen.Light, At(shot, HoopGame.ScreenPoint(close) + new Vector2(-0.4f * Size(close).X, 0.3f * Size(close).Y)), tolerance: 0.12f, what: "close button");
         Screenshot.Close(VideoScreen.Backdrop, shot.AtVirtual(15, 1750), tolerance: 0.12f, what: "video backdrop");
     }
 
@@ -91,7 +91,7 @@ public sealed class ServiceScreensTests : IDisposable
         var card = Part(f, "Service Interstitial/Card");
         var close = Part(f, "Service Interstitial/Card/" + InterstitialScreen.CloseName);
         // The card's sheet just inside its left edge, and the close button's face left of its caption.
-        Screenshot.Close(ServiceUi.Sheet, At(shot, HoopGame.ScreenPoint(card) - new Vector2(Size(card).X / 2 - 18, 0)), tolerance: 0.12f, what: "card");
-        Screenshot.Close(ServiceUi.Text, At(shot, HoopGame.ScreenPoint(close) + new Vector2(-0.43f * Size(close).X, 0.33f * Size(close).Y)), tolerance: 0.12f, what: "close button");
+        Screenshot.Close(SceneLook.Services.Sheet, At(shot, HoopGame.ScreenPoint(card) - new Vector2(Size(card).X / 2 - 18, 0)), tolerance: 0.12f, what: "card");
+        Screenshot.Close(SceneLook.Services.Text, At(shot, HoopGame.ScreenPoint(close) + new Vector2(-0.43f * Size(close).X, 0.33f * Size(close).Y)), tolerance: 0.12f, what: "close button");
     }
 }

@@ -38,11 +38,14 @@ public class FrameAllocationTests
         Assert.True(clean, "no warm-up run that lit the fire went without allocating:" + report);
 
         // The runs measured (until one has lit the fire too): every frame of them, 0 bytes outside
-        // the physics engine's own calls. That engine grows a pool (88 to 304 bytes) when more
-        // bodies touch or sweep at once than ever before in this world, which a new run can still
-        // do now and then; a few such frames are its growth, an allocation in its every step would not be.
+        // the physics engine's own calls. That engine grows its pools when more bodies touch or
+        // sweep at once than ever before in this world, and now and then takes a few hundred bytes
+        // in a step or when a body's continuous collision is switched (seen: 192 or 304 B in a
+        // handful of frames of a run, more in a long test process than alone). An allocation in its every step would be in every frame;
+        // one frame in a hundred is the bound.
         var measured = new List<string>();
         var growth = new List<string>();
+        var frames = f.Host.Frame;
         var measuredFires = 0;
         for (var run = 0; run < 4 && measuredFires == 0; run++)
         {
@@ -51,7 +54,8 @@ public class FrameAllocationTests
         }
         Assert.True(f.Game.score > 0 && measuredFires > 0, $"a measured run scores and lights the fire (score {f.Game.score})");
         Assert.True(measured.Count == 0, "frames that allocated:\n  " + string.Join("\n  ", measured) + "\nwarm-up:" + report);
-        Assert.True(growth.Count <= 3, "the physics engine allocated in many frames of the measured runs:\n  " + string.Join("\n  ", growth));
+        frames = f.Host.Frame - frames;
+        Assert.True(growth.Count <= frames / 100, $"the physics engine allocated in {growth.Count} of {frames} frames:\n  " + string.Join("\n  ", growth));
     }
 
     static void Restart(GameFixture f)

@@ -41,8 +41,8 @@ public class FrameAllocationTests
         // the physics engine's own calls. That engine grows its pools when more bodies touch or
         // sweep at once than ever before in this world, and now and then takes a few hundred bytes
         // in a step or when a body's continuous collision is switched (seen: 192 or 304 B in a
-        // handful of frames of a run, more in a long test process than alone). An allocation in its every step would be in every frame;
-        // one frame in a hundred is the bound.
+        // handful of frames of a run, more in a long test process than alone). An allocation in
+        // its every step would be in every frame; one frame in a hundred is the bound.
         var measured = new List<string>();
         var growth = new List<string>();
         var frames = f.Host.Frame;

@@ -71,7 +71,8 @@ public static class Launcher
     public static int Simulate(int seed, int runs, string scheme = "classic", string? dataFolder = null)
     {
         // Nobody hears simulated runs: every sound is a silence of its length, nothing is mixed.
-        GameSounds.Silence();
+        // (Only for runs that will play: a refused command changes nothing of the process.)
+        if (runs >= 1) GameSounds.Silence();
         return Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic, dataFolder);
     }
 
@@ -79,8 +80,8 @@ public static class Launcher
     public static int VerifyReplays(IReadOnlyList<string> paths, TextWriter output)
     {
         // Nobody hears a check, and a run plays the same with silences of each sound's length:
-        // nothing is mixed. The pictures are painted only when drawn, so never here.
-        GameSounds.Silence();
+        // nothing is mixed (from the first replay read; an unreadable one changes nothing of the
+        // process). The pictures are painted only when drawn, so never here.
         var code = 0;
         foreach (var path in paths)
         {
@@ -95,6 +96,7 @@ public static class Launcher
                 code = 2;
                 continue;
             }
+            GameSounds.Silence();
             var check = ReplayPlayer.Verify(replay);
             if (check.Refused != null)
             {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace HoopArcade;
@@ -36,6 +38,18 @@ public sealed class Replay
     public int RunEnd { get; init; }
     public required InputRecording Input { get; init; }
 
+    /// <summary>
+    /// The build that recorded it and the system it ran on ("1.0.0+commit", "win-x64"): a replay
+    /// proves its score for that version on any system, since the simulation's arithmetic is the
+    /// same everywhere. Null in replays made before these were kept.
+    /// </summary>
+    public string? GameVersion { get; init; } = ThisVersion;
+    public string? MadeOn { get; init; } = ThisSystem;
+
+    public static readonly string ThisVersion =
+        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    public static readonly string ThisSystem = RuntimeInformation.RuntimeIdentifier;
+
     public void Write(string path)
     {
         using var raw = new MemoryStream();
@@ -45,6 +59,8 @@ public sealed class Replay
             w.WriteStartObject();
             w.WriteString("format", Format);
             w.WriteNumber("version", Version);
+            if (GameVersion != null) w.WriteString("game_version", GameVersion);
+            if (MadeOn != null) w.WriteString("system", MadeOn);
             w.WriteString("date", Date.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
             w.WriteNumber("score", Score);
             w.WriteBoolean("best", Best);
@@ -223,6 +239,11 @@ public sealed class Replay
             RunStart = start,
             RunEnd = end,
             Input = input,
+            GameVersion = OptionalText(r, "game_version"),
+            MadeOn = OptionalText(r, "system"),
         };
     }
+
+    static string? OptionalText(JsonElement r, string name) =>
+        r.TryGetProperty(name, out var v) ? v.GetString() ?? throw new FormatException($"its {name} is null") : null;
 }

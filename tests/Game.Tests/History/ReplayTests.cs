@@ -87,6 +87,35 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, f.Game.score);
     }
 
+    [Fact]
+    public void A_replay_names_the_build_and_system_that_recorded_it_and_verifies_whatever_the_system()
+    {
+        var (recorded, _) = HistoryRig.RecordShort(seed: 6, throws: 3);
+        var path = Path.Combine(folder, "here" + Replay.Extension);
+        recorded.Write(path);
+        var here = Replay.Read(path);
+        Assert.Equal((Replay.ThisVersion, Replay.ThisSystem), (here.GameVersion, here.MadeOn));
+        Assert.Contains('+', Replay.ThisVersion);
+
+        // Recorded on another system by this build: the same run.
+        var elsewhere = Path.Combine(folder, "elsewhere" + Replay.Extension);
+        new Replay { Score = here.Score, RunEnd = here.RunEnd, Input = here.Input, MadeOn = "win-x64" }.Write(elsewhere);
+        var other = Replay.Read(elsewhere);
+        Assert.Equal("win-x64", other.MadeOn);
+        Assert.True(ReplayPlayer.Verify(other).Matches);
+
+        // From before these members were kept: read as unknown, and still played.
+        using var plain = new MemoryStream();
+        using (var gz = new GZipStream(File.OpenRead(path), CompressionMode.Decompress)) gz.CopyTo(plain);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(plain.ToArray())!.AsObject();
+        Assert.True(json.Remove("game_version") && json.Remove("system"));
+        var old = Path.Combine(folder, "old" + Replay.Extension);
+        File.WriteAllBytes(old, Gzip(json.ToJsonString()));
+        var before = Replay.Read(old);
+        Assert.Equal((null, null), (before.GameVersion, before.MadeOn));
+        Assert.True(ReplayPlayer.Verify(before).Matches);
+    }
+
     static byte[] Gzip(string text)
     {
         using var raw = new MemoryStream();

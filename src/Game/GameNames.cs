@@ -14,6 +14,9 @@ public static class GameNames
 
     public const string PlacementFileName = "window.json";
 
+    /// <summary>The font the game ships beside the program, so every system draws the same letters.</summary>
+    public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
+
     /// <summary>Set in the environment, turns multisampling off for displays that refuse it.</summary>
     public const string NoAntialiasVariable = "HOOP_ARCADE_NO_MSAA";
 }

@@ -24,9 +24,12 @@ public static class HoopGame
 
     /// <summary>A headless game for tests and tools, already on its start screen.</summary>
     public static HeadlessHost Headless(int seed = 1, string? dataFolder = null, Action<PreferencesStore>? seedPrefs = null,
-        Action<Engine>? beforeBoot = null, bool record = false)
+        Action<Engine>? beforeBoot = null, bool record = false, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName, Record = record });
+        var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = seed, DataFolder = dataFolder, LogFileName = GameNames.LogFileName, Record = record, FrameTime = frameTime,
+        });
         seedPrefs?.Invoke(host.Prefs);
         beforeBoot?.Invoke(host.Engine);
         Boot(host.Engine);

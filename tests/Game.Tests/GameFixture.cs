@@ -10,7 +10,7 @@ public sealed class GameFixture : IDisposable
     public readonly List<string> Sounds = [];
 
     public GameFixture(bool tutorialDone = true, int seed = 1, string? dataFolder = null, Action<PreferencesStore>? prefs = null,
-        Action<DesktopServices>? services = null, bool record = false)
+        Action<DesktopServices>? services = null, bool record = false, float frameTime = 1f / 60f)
     {
         ResetStatics();
         Host = HoopGame.Headless(seed, dataFolder, p =>
@@ -21,7 +21,7 @@ public sealed class GameFixture : IDisposable
                 p.SetInt("Tutorial", 1);
             }
             prefs?.Invoke(p);
-        }, e => services?.Invoke(e.Services), record);
+        }, e => services?.Invoke(e.Services), record, frameTime);
         Audio.Played += Sounds.Add;
         // The analytics check answers from another thread; wait for it so every test starts from the same state.
         Host.StepUntil(() => FirebaseAnalysticManager.instance?.DependencyCheckDone != false, 600);

@@ -68,7 +68,8 @@ public class Test : Component, ICarriedThrow
         if (BodyOf(ball) is { } body) HeldBall.Lock(body);
 
         var now = ball.Transform.Position;
-        if (posStart == Vector3.Zero)
+        var capturing = posStart == Vector3.Zero;
+        if (capturing)
         {
             posStart = now;
             isDeltaTimeRun = true;
@@ -82,8 +83,14 @@ public class Test : Component, ICarriedThrow
         else if (isDeltaTimeRun)
         {
             delta -= Time.DeltaTime;
+            // The frame that records the position has not seen the ball keep still yet: a long
+            // frame there must not make a ball that moves every frame count as held still.
+            if (capturing && delta <= 0) delta = MinimumStillness;
         }
     }
+
+    /// <summary>What the stillness timer keeps after a long recording frame: the next unmoved frame ends it.</summary>
+    const float MinimumStillness = 1e-6f;
 
     void ICarriedThrow.Release()
     {

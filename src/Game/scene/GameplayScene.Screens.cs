@@ -207,13 +207,14 @@ public static partial class GameplayScene
         ui.btnSoundGP = UiKit.IconSwitch(e, screen.Transform, "SoundGP", new Vector2(0, 1), new Vector2(272, -100), () => ui.Button_Sound(), UiKit.NoteIcon);
         ui.btnVibrateGP = UiKit.IconSwitch(e, screen.Transform, "VibrateGP", new Vector2(0, 1), new Vector2(472, -100), () => ui.ButtonVibrate(), UiKit.BuzzIcon);
 
-        var combo = UiKit.Rect(e, screen.Transform, "ComboBadge", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(380, 84));
+        // Above the advert banner, which takes the bottom edge.
+        var combo = UiKit.Rect(e, screen.Transform, "ComboBadge", new Vector2(0.5f, 0), new Vector2(0, BannerScreen.Height + 60), new Vector2(380, 84));
         var comboImg = UiKit.Paint(combo, SceneLook.Ink.WithAlpha(0.85f), ImageShape.Pill);
         comboImg.OutlineWidth = 5;
         comboImg.OutlineColor = SceneLook.Orange;
         ui.testCombo = UiKit.Text(e, combo.Transform, "Combo", "COMBO: 0", 46, SceneLook.Yellow, Vector2.Zero, new Vector2(360, 80), outline: true);
         // A diagnostic: hidden unless F3 or --show-fps asks for it; the meter runs either way.
-        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.6f), new Vector2(-400, -925), new Vector2(260, 40), TextAlign.MiddleLeft);
+        fpsLabel = UiKit.Text(e, screen.Transform, "FPS", "FPS: 0", 28, SceneLook.Cream.WithAlpha(0.6f), new Vector2(-390, -CanvasSystem.ReferenceHeight / 2 + BannerScreen.Height + 35), new Vector2(260, 40), TextAlign.MiddleLeft);
         fpsLabel.SceneObject.SetActive(false);
         return screen;
     }

@@ -35,7 +35,7 @@ public class OrvoSDK : Component
         void ShowVideoReward(Action<bool> callback);
         bool IsVideoRewardReady();
         void Share();
-        void Rate();
+        bool Rate();
         void Like();
     }
 
@@ -130,11 +130,13 @@ public class OrvoSDK : Component
         return orvoObj?.IsVideoRewardReady() ?? false;
     }
 
-    public void Rate()
+    /// <summary>Opens the store page; false when it could not be handed to the system at all.</summary>
+    public bool Rate()
     {
         Log.Info("OrvoSDK: Rate");
-        if (orvoObj != null) orvoObj.Rate();
-        else Log.Info("OrvoSDK: Rate Error");
+        if (orvoObj != null) return orvoObj.Rate();
+        Log.Info("OrvoSDK: Rate Error");
+        return false;
     }
 
     public void Share()

@@ -93,7 +93,7 @@ public class OrvoSDKV1 : Component, OrvoSDK.IOrvoSDK
 
     public virtual bool IsVideoRewardReady() => AdsManager.instance?.isVideoRewardReady() ?? false;
 
-    public virtual void Rate() => Engine.Services.Urls.Open(ServiceSettings.StorePageAddress);
+    public virtual bool Rate() => Engine.Services.Urls.Open(ServiceSettings.StorePageAddress);
 
     public virtual void Share() => Engine.Services.Urls.Open(ServiceSettings.SocialPageAddress);
 

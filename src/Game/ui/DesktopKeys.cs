@@ -3,9 +3,9 @@ namespace HoopArcade;
 /// <summary>
 /// The keys a desktop player reaches for beside the buttons: P (or a gamepad's Start)
 /// pauses and resumes a run through the pause screen's own operations, F3 shows or hides
-/// the frame-rate label. Escape stays the Back key of the screen flow.
+/// the frame-rate label, and Escape closes what is open (DesktopKeys.Escape.cs).
 /// </summary>
-public class DesktopKeys : Component
+public partial class DesktopKeys : Component
 {
     /// <summary>Whether the frame-rate label shows; survives scene loads (--show-fps sets it at launch).</summary>
     public static bool showFps;
@@ -21,6 +21,7 @@ public class DesktopKeys : Component
             ApplyFps();
         }
         if (input.KeyPressed(Keys.Pause)) TogglePause();
+        if (input.KeyPressed(Keys.Escape)) Escape();
     }
 
     static void ApplyFps() => FPS.instance?.fpsText?.SceneObject.SetActive(showFps);

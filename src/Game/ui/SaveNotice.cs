@@ -3,7 +3,8 @@ namespace HoopArcade;
 /// <summary>
 /// Tells the player, once per kind of trouble, that progress is not reaching the disk and
 /// why: a full disk, a folder that cannot be written, another copy of the game on the same
-/// data, or a damaged file that was partly recovered. The game plays on either way.
+/// data, or a damaged file that was partly recovered. The game plays on either way. Buttons
+/// whose job failed (no browser, no video) say so in the same strip.
 /// </summary>
 public class SaveNotice : Component
 {
@@ -28,6 +29,23 @@ public class SaveNotice : Component
         StorageFault.Damaged => DamagedText,
         _ => NotWritableText,
     };
+
+    public static SaveNotice? instance;
+
+    /// <summary>What a button that could not do its job says (once per press).</summary>
+    public const string StorePageText = "Could not open the store page";
+    public const string NoVideoText = "No video right now";
+
+    protected override void OnCreate() => instance = this;
+
+    /// <summary>Shows a one-off message in the same strip, for a press that could not do what it promised.</summary>
+    public void Say(string text)
+    {
+        if (label == null) return;
+        label.Text = text;
+        panel?.SetActive(true);
+        left = showSeconds;
+    }
 
     protected override void OnFrame()
     {

@@ -107,7 +107,7 @@ public partial class UIController
         Engine.Screens.Hide(ScreenNames.Settings);
     }
 
-    void CheckQuit()
+    internal void CheckQuit()
     {
         isQuit = true;
         Engine.Screens.Show(ScreenNames.Quit, Category);
@@ -121,7 +121,16 @@ public partial class UIController
         Engine.Screens.Hide(ScreenNames.Quit);
     }
 
-    public void Button_Rate() => OrvoSDK.instance?.Rate();
+    public void Button_Rate()
+    {
+        if (OrvoSDK.instance?.Rate() != true) SaveNotice.instance?.Say(SaveNotice.StorePageText);
+    }
+
+    // The system's opener may give up after it took the address (no browser installed).
+    void OnPageFailed(string address)
+    {
+        if (address == new Uri(ServiceSettings.StorePageAddress).AbsoluteUri) SaveNotice.instance?.Say(SaveNotice.StorePageText);
+    }
 
     public void Button_LeaderBoard() => OrvoSDK.instance?.ShowLeaderboard();
 

@@ -49,7 +49,11 @@ public partial class UIController : Component
         Get_MoneyStart();
         GetSound();
         GetVibrate();
+        Engine.Services.Urls.Failed += OnPageFailed;
     }
+
+    // A scene load makes a new screen flow; the opener outlives it.
+    protected override void OnDestroy() => Engine.Services.Urls.Failed -= OnPageFailed;
 
     protected override void OnFrame() => CheckBackKey();
 

@@ -406,7 +406,7 @@ public sealed partial class WindowHost : IDisposable
             if (rawButtons != null) ReadRawButtons(ref sample, window);
             else sample.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        sample.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var other = Raylib.GetMouseWheelMove() != 0;
         var keys = Keys.None;
         // Drain the key queue: it keeps a tap that went down and up between two frames, which
@@ -415,12 +415,13 @@ public sealed partial class WindowHost : IDisposable
         {
             var mapped = KeyOf((KeyboardKey)key);
             if (mapped != Keys.None) keys |= mapped;
-            else if (key == (int)KeyboardKey.Escape) sample.BackPressed = true;
+            else if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
             else other = true;
         }
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
+        if (escape) keys |= Keys.Escape;
         keys |= ReadGamepad(ref sample.BackPressed);
         sample.KeysPressed = keys;
         sample.OtherInput = other;

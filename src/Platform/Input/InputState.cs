@@ -63,6 +63,9 @@ public sealed class InputState
     /// <summary>The desktop keys that went down in this frame.</summary>
     public Keys KeysPressed { get; private set; }
 
+    /// <summary>Back or Escape went down in this frame: what closes a dialog on top of everything.</summary>
+    public bool ClosePressed => BackPressed || (KeysPressed & Keys.Escape) != 0;
+
     /// <summary>Whether any of <paramref name="key"/>'s keys went down in this frame.</summary>
     public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
 

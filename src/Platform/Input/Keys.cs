@@ -25,4 +25,9 @@ public enum Keys
     Diagnostics = 1 << 6,
     /// <summary>Backspace: a text entry's erase.</summary>
     Erase = 1 << 7,
+    /// <summary>
+    /// Escape: the desktop's "close what is open". It is not the Back input (a gamepad's B, a
+    /// phone's Back key): a host sends it as this key alone, and the game decides what it does.
+    /// </summary>
+    Escape = 1 << 8,
 }

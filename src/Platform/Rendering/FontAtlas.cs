@@ -83,6 +83,23 @@ sealed unsafe class FontAtlas
         return new FontAtlas(glyphs, recs, count, pixelSize, Padding, atlas, mipmaps);
     }
 
+    /// <summary>
+    /// Each glyph's advance at the rasterised size, as raylib's measuring reads it, by codepoint
+    /// (so texts can be measured as the window measures them without a window).
+    /// </summary>
+    public Dictionary<int, float> Advances(out int rasterisedSize)
+    {
+        if (glyphs == null) throw new InvalidOperationException("The atlas was uploaded already.");
+        rasterisedSize = baseSize;
+        var advances = new Dictionary<int, float>(glyphCount);
+        for (var i = 0; i < glyphCount; i++)
+        {
+            var g = glyphs[i];
+            advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width + g.OffsetX;
+        }
+        return advances;
+    }
+
     /// <summary>Runs a rasterisation on a thread of its own: the pool may be busy with work queued before it.</summary>
     public static Task<FontAtlas?> InBackground(Func<FontAtlas?> rasterise) =>
         Task.Factory.StartNew(rasterise, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

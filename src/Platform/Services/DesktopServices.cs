@@ -45,7 +45,7 @@ public sealed class DesktopServices : EngineSystem
     /// <summary>Headless runs never start a browser: they record the pages asked for.</summary>
     public IUrlOpener Urls
     {
-        get => urls ??= Engine.Options.Headless ? new UrlRecorder() : new SystemUrlOpener(Engine.Log);
+        get => urls ??= Engine.Options.Headless ? new UrlRecorder() : new SystemUrlOpener(Engine.Log, Post);
         set => urls = value;
     }
 

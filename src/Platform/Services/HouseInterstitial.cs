@@ -141,7 +141,7 @@ public sealed class InterstitialScreen : ServiceScreen
     /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
-        if (input.BackPressed && CanClose) ad.OnClosedByPlayer();
+        if (input.ClosePressed && CanClose) ad.OnClosedByPlayer();
     }
 
     internal void ResetClock() => shown = 0;

@@ -195,6 +195,6 @@ public sealed class VideoScreen : ServiceScreen
     /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
-        if (input.BackPressed) video.OnClosedByPlayer();
+        if (input.ClosePressed) video.OnClosedByPlayer();
     }
 }

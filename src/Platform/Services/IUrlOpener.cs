@@ -7,6 +7,12 @@ public interface IUrlOpener
 {
     /// <summary>False when the address is not one that may be opened, or nothing could open it.</summary>
     bool Open(string url);
+
+    /// <summary>
+    /// An address that <see cref="Open"/> handed over did not open after all (the system's opener
+    /// found no browser); raised on the main thread with the address.
+    /// </summary>
+    event Action<string>? Failed;
 }
 
 /// <summary>Which addresses may be handed to the system: absolute http or https, nothing else.</summary>
@@ -31,8 +37,11 @@ public static class WebAddress
 /// The system's page opener (xdg-open, open, or explorer), started directly with the address as
 /// its one argument: never through a shell, so no character of the address can become a command.
 /// </summary>
-public sealed class SystemUrlOpener(PlatformLog log) : IUrlOpener
+public sealed class SystemUrlOpener(PlatformLog log, Action<Action>? post = null) : IUrlOpener
 {
+    /// <inheritdoc />
+    public event Action<string>? Failed;
+
     /// <inheritdoc />
     public bool Open(string url)
     {
@@ -46,8 +55,19 @@ public sealed class SystemUrlOpener(PlatformLog log) : IUrlOpener
         psi.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
-            using var p = Process.Start(psi);
-            return p != null;
+            var p = Process.Start(psi);
+            if (p == null) return false;
+            // The opener answers at once and gives up later when it finds no browser: hear that from its exit code.
+            var address = uri.AbsoluteUri;
+            _ = p.WaitForExitAsync().ContinueWith(_ =>
+            {
+                var code = p.ExitCode;
+                p.Dispose();
+                if (code == 0) return;
+                log.Error($"The page {address} could not be opened ({opener} exited with {code}).");
+                post?.Invoke(() => Failed?.Invoke(address));
+            }, TaskScheduler.Default);
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -64,6 +84,10 @@ public sealed class UrlRecorder : IUrlOpener
 
     /// <inheritdoc />
     public IReadOnlyList<string> Opened => opened;
+
+    // A recorded page always "opens".
+    /// <inheritdoc />
+    public event Action<string>? Failed { add { } remove { } }
 
     /// <summary>Records the address instead of opening it; false for an address that may not be opened.</summary>
     public bool Open(string url)

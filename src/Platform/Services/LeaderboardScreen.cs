@@ -114,7 +114,7 @@ public sealed class LeaderboardScreen : ServiceScreen
     /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
-        if (input.BackPressed) Close();
+        if (input.ClosePressed) Close();
         else if ((input.KeysPressed & Keys.Left) != 0) Turn(-1);
         else if ((input.KeysPressed & Keys.Right) != 0) Turn(+1);
     }

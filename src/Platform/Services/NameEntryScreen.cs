@@ -78,7 +78,7 @@ public sealed class NameEntryScreen : ServiceScreen
     /// <inheritdoc />
     protected internal override void OnKeys(InputState input)
     {
-        if (input.BackPressed)
+        if (input.ClosePressed)
         {
             Finish(null);
             return;

@@ -212,16 +212,23 @@ public sealed partial class CanvasSystem
         if (color.A == 0) return;
         float size = label.FontSize;
         if (size <= 0) return;
-        // Larger text grows the small texts; titles are big enough already and would leave their boxes.
-        if (textScale != 1f) size = MathF.Min(size * textScale, MathF.Max(size, LargeTextLimit));
-        var bucket = Fonts.Load(Fonts.BucketOf((int)MathF.Ceiling(size * pixelScale)));
-        var font = Fonts.Get((int)MathF.Ceiling(size * pixelScale));
-        if (label.measuredForFont != bucket || label.measuredForSize != size)
+        var want = GrownSize(label, rect, textScale);
+        var bucket = Fonts.Load(Fonts.BucketOf((int)MathF.Ceiling(want * pixelScale)));
+        if (label.measuredForFont != bucket || label.measuredForSize != want || label.measuredForWidth != rect.Width)
         {
-            for (var i = 0; i < lines.Length; i++) label.lineWidths[i] = Fonts.MeasureWidth(font, lines[i], size);
+            var font0 = Fonts.Get((int)MathF.Ceiling(want * pixelScale));
+            var widest = 0f;
+            for (var i = 0; i < lines.Length; i++) widest = MathF.Max(widest, Fonts.MeasureWidth(font0, lines[i], want));
+            var fitted = FitWidth(want, widest, rect.Width);
+            var font1 = Fonts.Get((int)MathF.Ceiling(fitted * pixelScale));
+            for (var i = 0; i < lines.Length; i++) label.lineWidths[i] = Fonts.MeasureWidth(font1, lines[i], fitted);
             label.measuredForFont = bucket;
-            label.measuredForSize = size;
+            label.measuredForSize = want;
+            label.measuredForWidth = rect.Width;
+            label.drawnSize = fitted;
         }
+        size = label.drawnSize;
+        var font = Fonts.Get((int)MathF.Ceiling(size * pixelScale));
         var lineStep = size * label.LineSpacing;
         var blockHeight = size + (lines.Length - 1) * lineStep;
         var top = -rect.YMax;

@@ -97,7 +97,30 @@ public static class Fonts
         for (var i = Buckets.Length - 1; i >= 0; i--)
             if (Tried[i] && !IsDefault[i])
                 return Raylib.MeasureTextEx(Loaded[i], line, fontSize, fontSize * Spacing).X;
+        if (metrics is { } m)
+        {
+            // As raylib measures: the advances scaled from the rasterised size, plus the spacing between letters.
+            var sum = 0f;
+            foreach (var c in line) sum += m.TryGetValue(c, out var a) ? a : m.GetValueOrDefault('?');
+            return sum * fontSize / metricsSize + (line.Length - 1) * fontSize * Spacing;
+        }
         return line.Length * fontSize * ApproxAdvance;
+    }
+
+    static Dictionary<int, float>? metrics;
+    static int metricsSize = 1;
+
+    /// <summary>
+    /// Measures texts with the system font's own advances from now on where no window has loaded
+    /// it (tests that check that texts fit their boxes); false when there is no system font.
+    /// </summary>
+    public static bool UseFontMetrics()
+    {
+        if (metrics != null) return true;
+        if (SystemFontPath is not { } path || FontAtlas.Rasterise(path, Buckets[^1], Codepoints, mipmaps: false) is not { } atlas) return false;
+        metrics = atlas.Advances(out metricsSize);
+        atlas.Discard();
+        return true;
     }
 
     internal static unsafe float MeasureWidth(in Font font, byte[] utf8, float fontSize)

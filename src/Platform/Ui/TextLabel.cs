@@ -40,6 +40,9 @@ public sealed class TextLabel : Component
     internal float[] lineWidths = [-1f];
     internal int measuredForFont = -1;
     internal float measuredForSize = -1f;
+    internal float measuredForWidth = -1f;
+    // The size drawn after fitting the rectangle's width, for the measurement above.
+    internal float drawnSize;
 
     /// <summary>The text shown; setting the same text again costs nothing, so a frame call may set it every frame.</summary>
     public string Text

@@ -79,6 +79,41 @@ public class ClockAndThrowTests
         Assert.InRange(v.Z, 2f / t * 0.02f - 0.05f, 2f / t * 0.02f + 0.05f);
     }
 
+    /// <summary>
+    /// The frame that records the ball's position cannot by itself count it as still, so a flick that
+    /// moves every frame throws at any frame rate; held still for the frames after, it only drops.
+    /// </summary>
+    [Theory]
+    [InlineData(60, 5)]
+    [InlineData(60, 6)]
+    [InlineData(45, 5)]
+    [InlineData(45, 6)]
+    [InlineData(30, 5)]
+    [InlineData(30, 6)]
+    public void A_moving_flick_throws_and_a_held_ball_drops_whatever_the_frame_length(int fps, int moves)
+    {
+        using var f = new GameFixture(frameTime: 1f / fps);
+        f.StartRun();
+        var ball = f.Balls[1];
+        f.Flick(ball, new Vector2(540, 1000), moves: moves);
+        f.Host.StepSeconds(0.05f);
+        var v = ball.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(v.Y > 3f && v.Z > 1f, $"a flick moving every frame at {fps} fps should throw, moved at {v}");
+
+        var held = f.Balls[2];
+        var from = HoopGame.ScreenPoint(f.Engine, held.Transform.Position);
+        var hold = new Vector2(540, 1000);
+        f.Host.PointerDown(from);
+        for (var i = 1; i <= moves; i++) f.Host.PointerMove(Vector2.Lerp(from, hold, i / (float)moves));
+        // The recording frame, then enough unmoved frames to pass 0.02 s at 60 fps.
+        for (var i = 0; i < 3; i++) f.Host.PointerMove(hold);
+        f.Host.PointerUp(hold);
+        f.Host.StepUntilInputDone();
+        f.Host.StepSeconds(0.05f);
+        v = held.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(v.Y < 0.1f && MathF.Abs(v.Z) < 0.1f, $"a ball held still at {fps} fps should only drop, moved at {v}");
+    }
+
     [Fact]
     public void A_ball_held_still_before_the_release_only_drops()
     {

@@ -24,8 +24,8 @@ public static class ThrowSchemeNames
     static readonly string[] Hints =
     [
         "CARRY IT UP: WHERE YOU LET GO SETS THE POWER",
-        "ONE POWER: THE WHOLE SWIPE AIMS",
-        "PRESS A MIDDLE BALL, LET GO: IT FLIES STRAIGHT",
+        "HARDER: ONE POWER, THE WHOLE SWIPE AIMS",
+        "HARDEST: ONLY A MIDDLE BALL FLIES STRAIGHT IN",
     ];
 
     public static string Name(ThrowScheme s) => Names[(int)s];

@@ -15,8 +15,18 @@ public class ComfortKnobs : Component
         keys = names;
     }
 
+    /// <summary>The knob's tint: white when on, the settings switches' dim grey when off.</summary>
+    public static Color TintAt(bool on) => on ? __Color.white : __Color.alpha_half;
+
+    /// <summary>Puts a knob in its on or off look at once.</summary>
+    public static void Look(SceneObject knob, bool on)
+    {
+        knob.Transform.LocalPosition = KnobAt(on);
+        if (knob.GetComponent<Image>() is { } img) img.Color = TintAt(on);
+    }
+
     protected override void OnEnable()
     {
-        for (var i = 0; i < knobs.Length; i++) knobs[i].Transform.LocalPosition = KnobAt(Engine.Prefs.GetInt(keys[i]) != 0);
+        for (var i = 0; i < knobs.Length; i++) Look(knobs[i], Engine.Prefs.GetInt(keys[i]) != 0);
     }
 }

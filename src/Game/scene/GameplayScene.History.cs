@@ -69,6 +69,7 @@ public static partial class GameplayScene
                 AudioController.instance?.PlaySound(SoundNames.Click);
                 var on = ComfortSettings.Toggle(e.Prefs, key);
                 e.Tweens.MoveLocal(knobs[at].Transform, ComfortKnobs.KnobAt(on), 0.1f).SetUnscaled();
+                if (knobs[at].GetComponent<Image>() is { } knobImage) knobImage.Color = ComfortKnobs.TintAt(on);
                 ComfortApplier.instance?.Apply();
             }, out knobs[i], 46, captionWidth: 500);
         }

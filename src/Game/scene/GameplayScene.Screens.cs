@@ -88,7 +88,8 @@ public static partial class GameplayScene
     /// <summary>A strip at the top, over every screen, that says once why progress is not being saved.</summary>
     static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
     {
-        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 170));
+        // Below the start screen's logo, so it hides neither the logo nor the buttons.
+        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -705), new Vector2(1000, 170));
         UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
         var notice = host.AddComponent<SaveNotice>();
         notice.panel = bar;
@@ -143,6 +144,8 @@ public static partial class GameplayScene
 
         CoinPill(e, screen.Transform, "Money", new Vector2(1, 1), new Vector2(-190, -90), out var money);
         ui.moneyStart = money;
+        // An advert card may cover the menu before the screen flow first runs: the balance is there from the start.
+        ui.Get_MoneyStart();
 
         ui.btnPlay = UiKit.Button(e, screen.Transform, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(560, 170),
             SceneLook.Mint, SceneLook.Ink, ui.ButtonPLay, ui.Button_PlayDown, ui.Button_PlayUp, 96);
@@ -309,10 +312,11 @@ public static partial class GameplayScene
         var screen = Backdrop(e, canvas, "Quit", 0.65f);
         var card = Card(e, screen.Transform, "Card", new Vector2(0, 40), new Vector2(800, 560), SceneLook.Night);
         UiKit.Text(e, card.Transform, "Title", "LEAVE THE ARCADE?", 68, SceneLook.Cream, new Vector2(0, 150), new Vector2(760, 120), outline: true);
+        // YES and NO look the same on every dialog (the purchase's too).
         UiKit.Button(e, card.Transform, "Yes", "YES", new Vector2(0.5f), new Vector2(-170, -110), new Vector2(280, 130),
-            SceneLook.Pink, SceneLook.Cream, ui.Yes_Quit, fontSize: 60);
+            SceneLook.Mint, SceneLook.Ink, ui.Yes_Quit, fontSize: 60);
         ui.btnBackInQuit = UiKit.Button(e, card.Transform, "No", "NO", new Vector2(0.5f), new Vector2(170, -110), new Vector2(280, 130),
-            SceneLook.Mint, SceneLook.Ink, ui.No_Quit, ui.Button_BackInQuitDown, ui.Button_BackInQuitUp, 60);
+            SceneLook.Pink, SceneLook.Cream, ui.No_Quit, ui.Button_BackInQuitDown, ui.Button_BackInQuitUp, 60);
         return screen;
     }
 

@@ -26,6 +26,17 @@ public class AdsManager : Component
     AdReward? rewardedVideoData;
     bool videoHandlersAttached;
 
+    /// <summary>A failed video load is tried again after this long, doubling after each failure up to the most.</summary>
+    public float videoRetryFirstSeconds = 2f, videoRetryMostSeconds = 60f;
+    float videoRetryDelay;
+    float videoRetryAt = -1f;
+    // The failure line is built once per distinct message: a failing load must not allocate each time.
+    string lastFailure = "", lastFailureLine = "";
+    AdRequest? videoRequest;
+
+    /// <summary>Seconds until the next try after the last failed video load (0 while none failed).</summary>
+    public float VideoRetryDelay => videoRetryDelay;
+
     public static bool videoRewardReady;
     public static Action<bool>? lastVideoRewardCallback;
     public static float lastShowInterstitial;
@@ -88,9 +99,17 @@ public class AdsManager : Component
     public void initVideoReward()
     {
         if (rewardBasedVideo == null) return;
-        var request = Request();
+        // One request serves every video load: it holds nothing that changes.
+        var request = videoRequest ??= Request();
         OnEnableVideoReward();
         rewardBasedVideo.Load(request, videoRewardAdmonAdsId);
+    }
+
+    protected override void OnFrame()
+    {
+        if (videoRetryAt < 0 || Time.RealTimeSinceStartup < videoRetryAt) return;
+        videoRetryAt = -1f;
+        initVideoReward();
     }
 
     public void showInterstitial()
@@ -258,14 +277,22 @@ public class AdsManager : Component
     {
         Log.Info("HandleRewardBasedVideoLoaded event received");
         videoRewardReady = true;
+        videoRetryDelay = 0;
     }
 
     public void HandleRewardBasedVideoFailedToLoad(string message)
     {
-        Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        if (!string.Equals(message, lastFailure, StringComparison.Ordinal))
+        {
+            lastFailure = message;
+            lastFailureLine = "HandleRewardBasedVideoFailedToLoad event received with message: " + message;
+        }
+        Log.Info(lastFailureLine);
         videoRewardReady = false;
         Answer(false);
-        initVideoReward();
+        // Loading again at once would try once a second for as long as the network is away: back off instead.
+        videoRetryDelay = videoRetryDelay <= 0 ? videoRetryFirstSeconds : MathF.Min(videoRetryMostSeconds, videoRetryDelay * 2);
+        videoRetryAt = Time.RealTimeSinceStartup + videoRetryDelay;
     }
 
     public void HandleRewardBasedVideoOpened() => Log.Info("HandleRewardBasedVideoOpened event received");

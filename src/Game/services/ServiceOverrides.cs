@@ -14,6 +14,7 @@ public static class ServiceOverrides
     {
         if (engine.Services.Ads is not HouseAdvertising house) return;
         house.Creatives = HouseAdCatalog.Creatives();
+        house.CallToAction += _ => UIController.OpenShopFromAdvert();
         if (FailAdLoads) house.FailEveryLoad = true;
     }
 }

@@ -195,6 +195,7 @@ public partial class ShopController
         if (OrvoSDK.instance?.IsVideoRewardReady() != true)
         {
             Log.Info(ShopTexts.NoVideo);
+            SaveNotice.instance?.Say(SaveNotice.NoVideoText);
             return;
         }
         Check_VideoRewardSuccess();
@@ -214,10 +215,19 @@ public partial class ShopController
         // One video pays once, however often its answer arrives.
         money = 0;
         Get_MoneyShop();
-        if (noMoneyMissing != null && Screens.IsShowing(ScreenNames.NoMoney) && GameData.instance is { } data)
+        SaveNotice.instance?.Say(ShopTexts.RewardEarned);
+        if (Screens.IsShowing(ScreenNames.NoMoney) && GameData.instance is { } data)
         {
             var view = ballTab?.ActiveSelf == true ? (SkinCarousel?)ScrollView.instance : ScrollView2.instance;
-            if (view != null) noMoneyMissing.Text = Digits.Of(Math.Max(0, PriceOf(view) - data.GetMoney()));
+            var missing = view != null ? PriceOf(view) - data.GetMoney() : 0;
+            // The dialog asked for coins: once they are there it has been answered, and the purchase it stood for goes on.
+            if (missing <= 0)
+            {
+                Screens.Hide(ScreenNames.NoMoney);
+                CloseDialog();
+                if (view != null) Buy(view);
+            }
+            else if (noMoneyMissing != null) noMoneyMissing.Text = Digits.Of(missing);
         }
     }
 }

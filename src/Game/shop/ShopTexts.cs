@@ -5,6 +5,7 @@ public static class ShopTexts
 {
     public const string OWNED = "OWNED";
     public const string NoVideo = "NO VIDEOS REWARD!!";
+    public const string RewardEarned = "REWARD EARNED! +250 COINS";
     public const string ADD_BALL = "ADD_BALL";
     public const string ADD_MACHINE = "ADD_MACHINE";
 

@@ -50,6 +50,33 @@ public partial class UIController : Component
         GetSound();
         GetVibrate();
         Engine.Services.Urls.Failed += OnPageFailed;
+        if (shopAfterLoad)
+        {
+            shopAfterLoad = false;
+            Button_Shop();
+        }
+    }
+
+    // An advert's button pressed outside the menu: the shop opens once the menu is back.
+    static bool shopAfterLoad;
+
+    /// <summary>Where a house advert's button leads: the shop, from the menu at once, from a run by way of the menu.</summary>
+    public static void OpenShopFromAdvert()
+    {
+        var ui = instance;
+        if (ui == null || GameController.instance is not { } game) return;
+        if (game.stateGame != GameController.state.START)
+        {
+            shopAfterLoad = true;
+            ui.Button_Menu();
+            return;
+        }
+        var screens = ui.Engine.Screens;
+        if (screens.IsShowing(ScreenNames.Shop)) return;
+        if (ui.isQuit) ui.No_Quit();
+        foreach (var over in new[] { ScreenNames.Comfort, ScreenNames.Settings, ScreenNames.Stats })
+            if (screens.IsShowing(over)) screens.Hide(over);
+        ui.Button_Shop();
     }
 
     // A scene load makes a new screen flow; the opener outlives it.

@@ -48,6 +48,14 @@ public sealed class HouseAdvertising : IAdvertising
     /// <summary>What a rewarded video grants when watched to the end.</summary>
     public AdReward VideoReward { get; set; } = new("coins", 250);
 
+    /// <summary>
+    /// The player pressed a full-screen card's button (its creative's <see cref="HouseAdCreative.Action"/>):
+    /// the card has closed, and the game takes the player to what it promoted. Main thread.
+    /// </summary>
+    public event Action<HouseAdCreative>? CallToAction;
+
+    internal void RaiseCallToAction(HouseAdCreative creative) => CallToAction?.Invoke(creative);
+
     /// <summary>The app id given to <see cref="Initialize"/>, or null before it.</summary>
     public string? AppId { get; private set; }
 
@@ -71,13 +79,15 @@ public sealed class HouseAdvertising : IAdvertising
     }
 
     /// <summary>A load: after a short while either <paramref name="loaded"/> or <paramref name="failed"/> with the reason.</summary>
-    internal void LoadLater(Action loaded, Action<string> failed) =>
-        Services.After(LoadSeconds, () =>
-        {
-            if (FailEveryLoad) failed(FailingMessage);
-            else if (FailureChance > 0 && random.NextDouble() < FailureChance) failed(NoFillMessage);
-            else loaded();
-        });
+    internal void LoadLater(Action loaded, Action<string> failed) => Services.After(LoadSeconds, () => Decide(loaded, failed));
+
+    /// <summary>How a load that has taken its time ends.</summary>
+    internal void Decide(Action loaded, Action<string> failed)
+    {
+        if (FailEveryLoad) failed(FailingMessage);
+        else if (FailureChance > 0 && random.NextDouble() < FailureChance) failed(NoFillMessage);
+        else loaded();
+    }
 
     /// <summary>
     /// A load for an advert the game may destroy meanwhile: a destroyed one starts none and hears

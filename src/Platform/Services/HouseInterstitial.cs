@@ -66,6 +66,13 @@ public sealed class HouseInterstitial : IInterstitialAd
         screen.Close();
         ads.Services.Post(() => Closed?.Invoke());
     }
+
+    // The card's button closes it as its close button would, then leads where the advert points.
+    internal void OnActionByPlayer(HouseAdCreative creative)
+    {
+        OnClosedByPlayer();
+        ads.Services.Post(() => ads.RaiseCallToAction(creative));
+    }
 }
 
 /// <summary>The card: the advert's picture and words, and a close button that appears after a short wait.</summary>
@@ -73,6 +80,8 @@ public sealed class InterstitialScreen : ServiceScreen
 {
     /// <summary>Name of the close button's object.</summary>
     public const string CloseName = "Close";
+    /// <summary>Name of the button that leads to what the advert promotes.</summary>
+    public const string ActionName = "Action";
     internal static readonly Vector2 CardSize = new(880, 1320);
 
     readonly HouseInterstitial ad;
@@ -120,9 +129,12 @@ public sealed class InterstitialScreen : ServiceScreen
         close = ServiceUi.Button(e, card.Transform, CloseName, "CLOSE", new Vector2(1, 1), new Vector2(-130, -50), new Vector2(220, 76),
             ServiceUi.Text, ServiceUi.Sheet, () => { if (CanClose) ad.OnClosedByPlayer(); }, 38).SceneObject;
         close.SetActive(CanClose);
-        var note = ServiceUi.Rect(e, card.Transform, "Note", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(640, 110));
-        ServiceUi.Paint(note, ServiceUi.Accent, ImageShape.Pill);
-        ServiceUi.Label(e, note.Transform, "Text", "NOW IN THE SHOP", 46, ServiceUi.Sheet, Vector2.Zero, new Vector2(640, 110));
+        if (creative.Action.Length > 0)
+        {
+            var shown = creative;
+            ServiceUi.Button(e, card.Transform, ActionName, creative.Action, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(640, 110),
+                ServiceUi.Accent, ServiceUi.Sheet, () => ad.OnActionByPlayer(shown), 46);
+        }
     }
 
     /// <inheritdoc />

@@ -13,10 +13,27 @@ public sealed class HouseRewardedVideo : IRewardedVideo
     readonly VideoScreen screen;
     bool loaded, loading;
 
+    // Made once: a load that keeps failing allocates nothing.
+    readonly Action finishLoad, onLoaded;
+    readonly Action<string> onFailed;
+
     internal HouseRewardedVideo(HouseAdvertising ads)
     {
         this.ads = ads;
         screen = new VideoScreen(ads.Services, this);
+        onLoaded = () =>
+        {
+            loading = false;
+            loaded = true;
+            screen.creative = ads.NextCreative();
+            Loaded?.Invoke();
+        };
+        onFailed = message =>
+        {
+            loading = false;
+            FailedToLoad?.Invoke(message);
+        };
+        finishLoad = () => ads.Decide(onLoaded, onFailed);
     }
 
     /// <inheritdoc />
@@ -43,17 +60,7 @@ public sealed class HouseRewardedVideo : IRewardedVideo
     {
         if (loaded || loading) return;
         loading = true;
-        ads.LoadLater(() =>
-        {
-            loading = false;
-            loaded = true;
-            screen.creative = ads.NextCreative();
-            Loaded?.Invoke();
-        }, message =>
-        {
-            loading = false;
-            FailedToLoad?.Invoke(message);
-        });
+        ads.Services.After(ads.LoadSeconds, finishLoad);
     }
 
     /// <inheritdoc />
@@ -90,6 +97,8 @@ public sealed class VideoScreen : ServiceScreen
 {
     /// <summary>Name of the close button's object.</summary>
     public const string CloseName = "Close";
+    /// <summary>What the countdown reads once the video has run to the end: the reward comes with the close.</summary>
+    public const string FinishedText = "CLOSE TO COLLECT";
     /// <summary>The dark backdrop behind the "video".</summary>
     public static readonly Color Backdrop = new(0.04f, 0.04f, 0.07f);
 
@@ -188,7 +197,7 @@ public sealed class VideoScreen : ServiceScreen
         var left = finished ? 0 : (int)Math.Ceiling(length - played);
         if (countdown == null || left == secondsShown) return;
         secondsShown = left;
-        countdown.Text = finished ? "REWARD EARNED!" : "REWARD IN " + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countdown.Text = finished ? FinishedText : "REWARD IN " + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (closeCaption != null) closeCaption.Text = finished ? "CLOSE" : "SKIP";
     }
 

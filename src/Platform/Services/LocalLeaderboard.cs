@@ -97,7 +97,8 @@ public sealed class LocalLeaderboard : ILeaderboardService
         services.After(AnswerSeconds, () =>
         {
             var ok = signedIn && table.Player != null && !string.IsNullOrEmpty(leaderboardId) && score >= 0;
-            if (ok)
+            // A run that scored nothing is reported but takes no place on the board.
+            if (ok && score > 0)
             {
                 var row = new LeaderboardEntry(table.Player!, score, Clock());
                 var made = table.Add(leaderboardId, row);

@@ -27,7 +27,7 @@ public class SceneHashTests
         }
         host.Step(30);
         hash.Add(host.Engine);
-        Assert.Equal((60, 0xB4FAB976BE3DEBC4UL), (game.score, hash.Value));
+        Assert.Equal((60, 0x7779F26F32A1666DUL), (game.score, hash.Value));
     }
 
     /// <summary>FNV-1a over the bits of every object's pose and every body's motion, in scene order.</summary>

@@ -129,6 +129,7 @@ public static class Program
                     LogFileName = GameNames.LogFileName,
                     NoAntialiasVariable = GameNames.NoAntialiasVariable,
                     DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default(GameNames.DataFolderName)),
+                    KeepsData = false,
                     Verbose = r.GetValue(verbose),
                     Size = s == null ? null : ParseSize(s),
                     NoSound = r.GetValue(noSound),

@@ -19,6 +19,9 @@ public class GameData : Component
 
     PreferencesStore Store => Engine.Prefs;
 
+    /// <summary>What a run changes: the disk sees them only together with the run's record.</summary>
+    public static string[] RunResultKeys => [HIGH_SCORE, MONEY];
+
     protected override void OnCreate()
     {
         if (!Survivor.Claim(ref instance, this)) return;

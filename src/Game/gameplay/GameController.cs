@@ -66,6 +66,7 @@ public class GameController : Component
         AudioController.instance?.PlaySound(SoundNames.GameOver);
         OrvoSDK.instance?.ShowFullScreen();
         stateGame = state.GAMEOVER;
+        RunTracker.instance?.OnGameOver();
         Engine.Screens.Show(ScreenNames.GameOver, ScreenNames.Category);
         Engine.Screens.Hide(ScreenNames.Gameplay);
         if (UIController.instance != null) StartRoutine(UIController.instance.Edit_GameOverScore());

@@ -102,7 +102,7 @@ public sealed class Replay
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        AtomicFile.Write(path, raw.ToArray());
+        DataFile.Write(path, raw.ToArray());
     }
 
     static string KindCode(RecordedInputKind k) => k switch
@@ -134,18 +134,15 @@ public sealed class Replay
     public static Replay Read(string path)
     {
         var name = Path.GetFileName(path);
-        byte[] bytes;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        var bytes = read.Status switch
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException($"{path}: no such file.");
-            if (info.Length > MaxFileBytes) throw new ReplayException($"{name} is not a Hoop Arcade replay (it is far too big for one).");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayException($"{path} cannot be read: {e.Message}");
-        }
+            DataFileStatus.Read => read.Bytes,
+            DataFileStatus.Missing => throw new ReplayException($"{path}: no such file."),
+            DataFileStatus.TooLarge => throw new ReplayException($"{name} is not a Hoop Arcade replay (it is far too big for one)."),
+            DataFileStatus.NotAFile => throw new ReplayException($"{name} is not a Hoop Arcade replay ({read.Reason})."),
+            _ => throw new ReplayException($"{path} cannot be read: {read.Reason}"),
+        };
         return Parse(bytes, name);
     }
 

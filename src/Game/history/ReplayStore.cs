@@ -12,20 +12,34 @@ public static class ReplayStore
     public static string FolderIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
     /// <summary>Writes the replay under a name made of its date and score, then drops what is no longer kept; returns the file name.</summary>
-    public static string Save(string dataFolder, Replay replay)
+    public static string Save(string dataFolder, Replay replay, PlatformLog? log = null)
+    {
+        var name = NewName(dataFolder, replay);
+        Write(dataFolder, name, replay, log);
+        return name;
+    }
+
+    /// <summary>A free file name for the replay, made of its date and score.</summary>
+    public static string NewName(string dataFolder, Replay replay)
     {
         var folder = FolderIn(dataFolder);
-        Directory.CreateDirectory(folder);
         var stem = replay.Date.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" +
                    replay.Score.ToString(CultureInfo.InvariantCulture) + (replay.Best ? BestMark : "");
         var name = stem + Replay.Extension;
         for (var n = 2; File.Exists(Path.Combine(folder, name)); n++) name = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + Replay.Extension;
-        replay.Write(Path.Combine(folder, name));
-        Prune(folder);
         return name;
     }
 
-    static void Prune(string folder)
+    /// <summary>Writes the replay as <paramref name="name"/> (atomically, so it can be tried again), then drops what is no longer kept.</summary>
+    public static void Write(string dataFolder, string name, Replay replay, PlatformLog? log = null)
+    {
+        var folder = FolderIn(dataFolder);
+        Directory.CreateDirectory(folder);
+        replay.Write(Path.Combine(folder, name));
+        Prune(folder, log);
+    }
+
+    static void Prune(string folder, PlatformLog? log)
     {
         var files = new DirectoryInfo(folder).GetFiles("*" + Replay.Extension);
         // Newest first: written in run order, the name breaks ties within one second.
@@ -43,7 +57,11 @@ public static class ReplayStore
             {
                 f.Delete();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Tried again after the next run; one line so a folder that fills up says why.
+                log?.Error($"An old replay could not be removed ({f.Name}): {e.Message}");
+            }
         }
     }
 

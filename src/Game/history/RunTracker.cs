@@ -3,8 +3,10 @@ namespace HoopArcade;
 /// <summary>
 /// Watches each run from its first frame of play to a moment after its game over, counts what the
 /// history keeps (throws and where they were let go, baskets, perfect streaks, fire), and at the end
-/// writes the run to runs.jsonl and its replay to replays/. It only observes: throws are seen as a
-/// ball's perfect mark being set, whichever throw controller sets it.
+/// writes the run to runs.jsonl and its replay to replays/, in one frame with its best and coins. Until then the disk keeps the best and the
+/// coins the run started with, so a kill at any moment leaves the run's best, history line and
+/// replay all on disk or none of them. It only observes: throws are seen as a ball's perfect mark
+/// being set, whichever throw controller sets it.
 /// </summary>
 public class RunTracker : Component
 {
@@ -21,6 +23,7 @@ public class RunTracker : Component
     bool[] wasPerfect = [];
     Vector2 lastRelease;
     bool wasFire;
+    PreferencesHold? hold;
     float overAt;
     int throws, baskets, perfectBaskets, streak, longestStreak, fireModes, moneyAtStart, bestAtStart, runStartFrame;
     float fireSeconds;
@@ -42,6 +45,36 @@ public class RunTracker : Component
 
     protected override void OnCreate() => instance = this;
 
+    // A run given up (a restart from the pause screen, the menu, closing the game) keeps its best
+    // and coins, as the game does on screen; only a kill loses them, together with the rest of it.
+    // A run that is over but still settling (an advert covers it) is written as it stands.
+    protected override void OnDestroy()
+    {
+        if (phase == Phase.Over && GameController.instance is { } game) Finish(game);
+        LetGo();
+    }
+
+    void LetGo()
+    {
+        hold?.Dispose();
+        hold = null;
+    }
+
+    /// <summary>
+    /// Told by the run clock at the buzzer. The run is written once the last balls have settled;
+    /// at once when the game-over advert covers the game, since nothing moves until it closes.
+    /// </summary>
+    public void OnGameOver()
+    {
+        if (phase != Phase.Running || GameController.instance is not { } game) return;
+        if (Engine.AppPaused) Finish(game);
+        else
+        {
+            phase = Phase.Over;
+            overAt = Time.Time;
+        }
+    }
+
     protected override void OnFrame()
     {
         var game = GameController.instance;
@@ -58,6 +91,7 @@ public class RunTracker : Component
                 if (state == GameController.state.PAUSE && Time.TimeScale > 0)
                 {
                     phase = Phase.Idle;
+                    LetGo();
                     break;
                 }
                 if (state == GameController.state.PLAY) Observe();
@@ -83,6 +117,8 @@ public class RunTracker : Component
         moneyAtStart = GameData.instance?.GetMoney() ?? 0;
         bestAtStart = GameData.instance?.GetHighScore() ?? 0;
         runStartFrame = Math.Max(0, (Engine.Recorder?.FrameCount ?? 1) - 1);
+        LetGo();
+        hold = Engine.Prefs.Hold(GameData.RunResultKeys);
         var balls = CheckScore.instance?.listFireBalls ?? [];
         if (shotOfBall.Length != balls.Length)
         {
@@ -151,7 +187,8 @@ public class RunTracker : Component
         var ball = data?.GetBall() ?? 0;
         var machine = data?.GetMachine() ?? 0;
         // A copy that does not hold the data folder reads the history but adds nothing to it.
-        var folder = Engine.Prefs.CanSave ? DataFolder : null;
+        var writes = Engine.Prefs.Writes;
+        var folder = writes != null ? DataFolder : null;
         string? replayName = null;
         LastReplayPath = null;
         if (folder != null && Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
@@ -161,16 +198,14 @@ public class RunTracker : Component
                 Date = date, Score = score, Best = best, Scheme = scheme, Ball = ball, Machine = machine,
                 RunStart = runStartFrame, RunEnd = recorder.FrameCount, Input = recorder.Export(),
             };
-            try
+            var name = replayName = ReplayStore.NewName(folder, replay);
+            var path = LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), name);
+            var proof = Engine.GetSystem<LeaderboardProof>();
+            writes!.Add("the replay of a run", () =>
             {
-                replayName = ReplayStore.Save(folder, replay);
-                LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), replayName);
-                if (best) Engine.GetSystem<LeaderboardProof>().BestKept(score, LastReplayPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The replay of this run could not be kept: {e.Message}");
-            }
+                ReplayStore.Write(folder, name, replay, Log);
+                if (best) proof.BestKept(score, path);
+            });
         }
         var run = new RunRecord
         {
@@ -180,17 +215,10 @@ public class RunTracker : Component
             Best = best, Replay = replayName, Shots = shots.ToArray(),
         };
         LastRun = run;
-        if (folder != null)
-        {
-            try
-            {
-                RunHistory.Append(folder, run);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"This run could not be added to the history: {e.Message}");
-            }
-        }
+        // In this order, at the end of this frame: the replay, the history line, then the best and the
+        // coins with the preferences. A full disk keeps them queued in memory, in order, until it has room.
+        if (folder != null) writes!.Add("a run's history line", () => RunHistory.Append(folder, run));
+        LetGo();
         RunFinished?.Invoke(run);
     }
 }

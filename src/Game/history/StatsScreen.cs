@@ -30,9 +30,10 @@ public class StatsScreen : Component
     public SceneObject? charts, watchBest, watchLast;
 
     List<RunRecord> runs = [];
+    HistorySummary history = new();
     string? bestReplay, lastReplay;
 
-    /// <summary>The runs shown when the screen last opened, oldest first.</summary>
+    /// <summary>The newest runs (at most <see cref="ChartRuns"/>) shown when the screen last opened, oldest first.</summary>
     public IReadOnlyList<RunRecord> Runs => runs;
 
     protected override void OnCreate() => instance = this;
@@ -53,24 +54,25 @@ public class StatsScreen : Component
     /// <summary>Reads the history and shows it.</summary>
     public void Open()
     {
-        runs = Folder is { } folder ? ReadHistory(folder) : [];
+        history = Folder is { } folder ? ReadHistory(folder) : new HistorySummary();
+        runs = history.Recent;
         Fill();
         Engine.Screens.Hide(ScreenNames.Start);
         Engine.Screens.Show(ScreenNames.Stats, ScreenNames.Category);
     }
 
-    List<RunRecord> ReadHistory(string folder)
+    HistorySummary ReadHistory(string folder)
     {
         try
         {
-            var list = RunHistory.Read(folder, out var skipped);
-            if (skipped != 0) Log.Error(skipped < 0 ? $"{RunHistory.FileName} is too big to read; the stats start empty." : $"{skipped} unreadable lines of {RunHistory.FileName} were skipped.");
-            return list;
+            var summary = RunHistory.Summarise(folder, ChartRuns);
+            if (summary.Skipped != 0) Log.Error($"{summary.Skipped} unreadable lines of {RunHistory.FileName} were skipped.");
+            return summary;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The run history could not be read: {e.Message}");
-            return [];
+            return new HistorySummary();
         }
     }
 
@@ -110,20 +112,21 @@ public class StatsScreen : Component
             return;
         }
 
-        var best = runs[0];
+        var scores = history.Scores;
+        var best = int.MinValue;
         var sum = 0L;
-        foreach (var r in runs)
+        foreach (var (score, _) in scores)
         {
-            sum += r.Score;
-            if (r.Score > best.Score) best = r;
+            sum += score;
+            best = Math.Max(best, score);
         }
         if (summary != null)
-            summary.Text = string.Format(CultureInfo.InvariantCulture, "RUNS {0}   BEST {1}   AVERAGE {2:0}", runs.Count, best.Score, sum / (double)runs.Count);
+            summary.Text = string.Format(CultureInfo.InvariantCulture, "RUNS {0}   BEST {1}   AVERAGE {2:0}", scores.Count, best, sum / (double)scores.Count);
         // The best run whose replay is still kept (best-setting runs are always kept).
-        for (var i = runs.Count - 1; i >= 0; i--)
-            if (runs[i].Score == best.Score && folder != null && ReplayStore.Find(folder, runs[i].Replay) != null)
+        for (var i = scores.Count - 1; i >= 0; i--)
+            if (scores[i].Score == best && folder != null && ReplayStore.Find(folder, scores[i].Replay) != null)
             {
-                bestReplay = runs[i].Replay;
+                bestReplay = scores[i].Replay;
                 break;
             }
         if (folder != null && ReplayStore.Find(folder, runs[^1].Replay) != null) lastReplay = runs[^1].Replay;

@@ -18,12 +18,26 @@ public sealed record RunReport(int Seed, int Score, int Baskets, int PerfectBask
 public static class Simulation
 {
     /// <summary>One run; with a data folder its history line and replay are kept there like a played run's.</summary>
-    public static RunReport PlayRun(int seed, float skill = 0.7f, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null)
+    public static RunReport PlayRun(int seed, float skill = 0.7f, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null) =>
+        PlayRun(seed, skill, scheme, dataFolder, null, out _);
+
+    /// <summary>
+    /// One run that starts from <paramref name="carried"/> (what an earlier run could not save) instead
+    /// of the folder's file; <paramref name="unsaved"/> is what this run could not save, or null.
+    /// </summary>
+    public static RunReport PlayRun(int seed, float skill, ThrowScheme scheme, string? dataFolder,
+        (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? carried, out (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? unsaved)
     {
         var watch = Stopwatch.StartNew();
         // The tutorial is done, as for a returning player, so the clock starts with the run.
         using var host = HoopGame.Headless(seed, dataFolder, p =>
         {
+            if (carried is var (ints, texts))
+            {
+                p.DeleteAll();
+                foreach (var (k, v) in ints) p.SetInt(k, v);
+                foreach (var (k, v) in texts) p.SetString(k, v);
+            }
             p.SetInt("IsGameStartedFirstTime", 0);
             p.SetInt("Tutorial", 1);
             // Before the boot, so a replay of the run boots with it too.
@@ -72,24 +86,70 @@ public static class Simulation
             Watch();
         }
         var coins = GameData.instance!.GetMoney() - coinsAtStart;
-        return new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
+        var report = new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
+        host.Dispose();
+        // Kept in memory for the next run, which saves it once the disk has room again.
+        unsaved = host.Prefs.IsDirty && host.Prefs.CanSave ? host.Prefs.Snapshot() : null;
+        LastFault = dataFolder == null ? StorageFault.None : !host.Prefs.CanSave && host.Prefs.Fault == StorageFault.None ? StorageFault.NotWritable : host.Prefs.Fault;
+        return report;
     }
 
-    public static int Run(int seed, int runs, TextWriter output, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null)
+    /// <summary>Why the last run played with a data folder could not save, or none.</summary>
+    public static StorageFault LastFault { get; private set; }
+
+    /// <summary>
+    /// Plays <paramref name="runs"/> runs, one JSON line each. With a data folder the folder is held
+    /// for the whole process (a second copy is refused), and what could not be saved is said in one
+    /// line on <paramref name="errors"/> with exit code 1.
+    /// </summary>
+    public static int Run(int seed, int runs, TextWriter output, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         if (runs < 1)
         {
-            Console.Error.WriteLine("simulate: --runs must be at least 1.");
+            errors.WriteLine("simulate: --runs must be at least 1.");
             return 2;
         }
-        for (var i = 0; i < runs; i++)
+        DataFolderLock? held = null;
+        if (dataFolder != null)
         {
-            output.WriteLine(PlayRun(seed + i, scheme: scheme, dataFolder: dataFolder).ToJson());
-            // A run's whole scene turns to garbage when its host closes. Collected here, the
-            // peak of many runs stays that of one (20 runs: 63 MB instead of 80) at no cost
-            // that shows in their time.
-            GC.Collect();
+            try
+            {
+                Directory.CreateDirectory(dataFolder);
+                held = DataFolderLock.TryAcquire(dataFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"simulate: the data folder {dataFolder} cannot be used: {e.Message}");
+                return 1;
+            }
+            if (held == null)
+            {
+                errors.WriteLine($"simulate: another copy of the game is using the data folder {dataFolder}; nothing was played.");
+                return 1;
+            }
         }
-        return 0;
+        using (held)
+        {
+            (Dictionary<string, int>, Dictionary<string, string>)? carried = null;
+            for (var i = 0; i < runs; i++)
+            {
+                output.WriteLine(PlayRun(seed + i, 0.7f, scheme, dataFolder, carried, out carried).ToJson());
+                // A run's whole scene turns to garbage when its host closes. Collected here, the
+                // peak of many runs stays that of one (20 runs: 63 MB instead of 80) at no cost
+                // that shows in their time.
+                GC.Collect();
+            }
+            var waiting = held?.Writes.Count ?? 0;
+            if (carried == null && waiting == 0 && LastFault is StorageFault.None or StorageFault.Damaged) return 0;
+            var why = held?.Writes.LastError?.Message ?? (LastFault switch
+            {
+                StorageFault.InUse => "another copy of the game holds it",
+                StorageFault.Unreadable => "a file there cannot be read, so it is left alone",
+                _ => "its files cannot be written",
+            });
+            errors.WriteLine($"simulate: progress could not be saved to {dataFolder} ({why}); what the runs earned since then is lost.");
+            return 1;
+        }
     }
 }

@@ -11,6 +11,7 @@ public class SaveNotice : Component
     public const string DiskFullText = "Progress can't be saved: the disk is full.\nPlaying on; saving is retried.";
     public const string NotWritableText = "Progress can't be saved: the data\nfolder can't be written. Playing on.";
     public const string InUseText = "Another copy of the game is open:\nprogress here is not saved.";
+    public const string UnreadableText = "Saved data can't be read (permissions):\nit is left as it is. Playing unsaved.";
     public const string DamagedText = "Saved data was damaged: a copy of it\nwas kept aside, and the game goes on.";
 
     public float showSeconds = 6f;
@@ -27,6 +28,7 @@ public class SaveNotice : Component
         StorageFault.DiskFull => DiskFullText,
         StorageFault.InUse => InUseText,
         StorageFault.Damaged => DamagedText,
+        StorageFault.Unreadable => UnreadableText,
         _ => NotWritableText,
     };
 

@@ -28,6 +28,7 @@ public sealed class PlatformLog : IDisposable
     readonly string? filePath;
     StreamWriter? file;
     long fileBytes;
+    bool refused;
 
     /// <summary>A log kept in memory and, with <paramref name="filePath"/>, appended to that file (at most about 1 MiB, one older file kept as ".1"). Without a path nothing touches the disk.</summary>
     public PlatformLog(string? filePath = null, bool echoToConsole = false)
@@ -90,7 +91,17 @@ public sealed class PlatformLog : IDisposable
         {
             if (file == null)
             {
+                if (refused) return;
                 Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                var kind = UnixFiles.Inspect(filePath).Kind;
+                // Opening a pipe would wait for a reader forever; a device is not a log.
+                if (kind is not (FileKind.Missing or FileKind.Regular) && DataFile.SetAside(filePath, "not-a-log") == null)
+                {
+                    refused = true;
+                    return;
+                }
+                // A line a kill cut short is cut off, so it never stays in the middle.
+                new LineFile(filePath, MaxFileBytes).CutTornTail();
                 file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read));
                 fileBytes = file.BaseStream.Length;
             }

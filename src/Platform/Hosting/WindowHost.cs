@@ -200,11 +200,13 @@ public sealed partial class WindowHost : IDisposable
             WindowDisplay.Close(held);
         }
         PreferencesStore? prefs = null;
+        DataFolderLock? folderLock = null;
         try
         {
-            prefs = new PreferencesStore(options.DataFolder, log);
+            folderLock = HoldFolder(options, log);
+            prefs = options.KeepsData ? new PreferencesStore(options.DataFolder, log) : new PreferencesStore();
             var seed = options.Seed ?? (options.FixedClock ? WindowOptions.FixedClockSeed : Environment.TickCount);
-            var host = new WindowHost(options, MakeEngine(options, seed, log, prefs));
+            var host = new WindowHost(options, MakeEngine(options, seed, log, prefs)) { folderLock = folderLock };
             Current = host;
             return host;
         }
@@ -212,6 +214,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.CloseWindow();
             prefs?.Dispose();
+            folderLock?.Dispose();
             log.Dispose();
             throw new WindowUnavailableException($"the window opened but cannot draw: {e.Message}");
         }
@@ -219,8 +222,29 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.CloseWindow();
             prefs?.Dispose();
+            folderLock?.Dispose();
             log.Dispose();
             throw;
+        }
+    }
+
+    // Held for the whole process, whatever session the window switches to (a replay keeps nothing).
+    DataFolderLock? folderLock;
+
+    static DataFolderLock? HoldFolder(WindowOptions options, PlatformLog log)
+    {
+        if (!options.KeepsData) return null;
+        try
+        {
+            var held = DataFolderLock.TryAcquire(options.DataFolder);
+            if (held == null) Console.Error.WriteLine($"{options.ProgramName}: another copy of the game is using the data folder {options.DataFolder}; this copy will not save anything.");
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The preferences store says what is wrong with the folder.
+            log.Info($"The data folder {options.DataFolder} cannot be locked ({e.Message}).");
+            return null;
         }
     }
 
@@ -596,6 +620,7 @@ public sealed partial class WindowHost : IDisposable
             font.Dispose();
             gpu.Dispose();
             Engine.Prefs.Dispose();
+            folderLock?.Dispose();
             Engine.Log.Dispose();
             if (Current == this) Current = null;
             Raylib.CloseWindow();

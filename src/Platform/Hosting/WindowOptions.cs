@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// <summary>File name of the log in the data folder.</summary>
     public string LogFileName { get; init; } = PlatformLog.FileName;
 
+    /// <summary>The game keeps its data in <see cref="DataFolder"/> and holds the folder's lock while it runs; false when the window writes only its log there (watching a replay).</summary>
+    public bool KeepsData { get; init; } = true;
+
     /// <summary>
     /// A file that keeps the window's size, position and full-screen state between launches;
     /// none forgets them. Runs with <see cref="Size"/> neither read nor write it.

@@ -13,8 +13,10 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // A damaged placement only means the default one: nothing to keep aside.
+            var read = DataFile.Read(path, MaxFileBytes);
+            if (read.Status != DataFileStatus.Read) return null;
+            using var doc = JsonDocument.Parse(read.Bytes);
             var r = doc.RootElement;
             var p = new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(),
                 r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullScreen").GetBoolean());
@@ -27,11 +29,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
-    /// <summary>Writes the file through a temporary one, so a crash mid-write keeps the old placement.</summary>
+    /// <summary>Larger files are not placements of ours.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>Writes the file atomically (<see cref="DataFile.Write"/>), so a crash mid-write keeps the old placement.</summary>
     public void Save(string path)
     {
-        var tmp = path + ".tmp";
-        using (var stream = File.Create(tmp))
+        using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
@@ -42,7 +46,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteEndObject();
         }
-        File.Move(tmp, path, overwrite: true);
+        DataFile.Write(path, stream.ToArray());
     }
 
     /// <summary>

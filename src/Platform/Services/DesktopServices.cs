@@ -38,8 +38,15 @@ public sealed class DesktopServices : EngineSystem
     /// <summary>The analytics client; the local one unless replaced before the game boots.</summary>
     public IAnalyticsClient Analytics
     {
-        get => analytics ??= new LocalAnalytics(DataFolder, () => Engine.Prefs.CanSave);
+        get => analytics ??= MakeAnalytics();
         set => analytics = value;
+    }
+
+    LocalAnalytics MakeAnalytics()
+    {
+        var a = new LocalAnalytics(DataFolder, () => Engine.Prefs.CanSave);
+        a.Failed += Engine.Log.Error;
+        return a;
     }
 
     /// <summary>Headless runs never start a browser: they record the pages asked for.</summary>

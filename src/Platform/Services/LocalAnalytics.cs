@@ -17,6 +17,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
     const int MaxInMemory = 10_000;
 
     readonly string? path;
+    LineFile? file;
     readonly Func<bool>? writable;
     readonly List<string> recent = [];
     bool collecting;
@@ -27,8 +28,12 @@ public sealed class LocalAnalytics : IAnalyticsClient
     public LocalAnalytics(string? folder, Func<bool>? writable = null)
     {
         path = folder == null ? null : Path.Combine(folder, FileName);
+        file = path == null ? null : new LineFile(path, MaxFileBytes) { FlushEachLine = false };
         this.writable = writable;
     }
+
+    /// <summary>Told when the events' file had to be set aside, with the line for the log.</summary>
+    public event Action<string>? Failed;
 
     /// <summary>The events' file, or null without a data folder.</summary>
     public string? FilePath => path;
@@ -97,16 +102,22 @@ public sealed class LocalAnalytics : IAnalyticsClient
 
     void Append(string line)
     {
-        if (path == null || writable?.Invoke() == false) return;
+        if (file == null || writable?.Invoke() == false) return;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
-            File.AppendAllText(path, line + "\n");
+            if (UnixFiles.Inspect(file.Path) is { Kind: FileKind.Regular, Size: > MaxFileBytes }) File.Move(file.Path, file.Path + ".1", overwrite: true);
+            file.Append(line);
+        }
+        catch (InvalidDataException e)
+        {
+            // A pipe or a device in the file's place: moved aside once, and a fresh file begun.
+            var aside = DataFile.SetAside(file.Path);
+            Failed?.Invoke($"Analytics file {file.Path} could not be used ({e.Message}); " + (aside != null ? $"it was kept as {aside}." : "events stay in memory."));
+            if (aside == null) file = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // An event that cannot be kept is lost, as one that cannot be sent would be.
+            // An event that cannot be kept is lost, as one that cannot be sent would be; a line cut short is cut off.
         }
     }
 }

@@ -144,53 +144,86 @@ public sealed class LocalLeaderboard : ILeaderboardService
     /// <summary>Another copy of the game holds the data folder: this one reads the board but never writes it.</summary>
     bool Writable => services.Engine.Prefs.CanSave;
 
+    /// <summary>Larger files are not read: a board file of ours stays far below this.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     void Load()
     {
         if (path == null) return;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        string why;
+        switch (read.Status)
         {
-            var bytes = ServiceFile.ReadBounded(path);
-            if (bytes == null) return;
-            table = LeaderboardTable.FromJson(bytes, out var dropped);
-            if (dropped > 0 && Writable)
-            {
-                // Keep the original before the next save rewrites it without the bad rows.
-                var copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-                File.Copy(path, copy, overwrite: true);
-                SetAsidePath = copy;
-                services.Engine.Log.Error($"Leaderboard file {path} had {dropped} unreadable entries; they were left out and the original was kept as {copy}.");
-            }
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            table = new LeaderboardTable();
-            if (!Writable)
-            {
-                // The copy that holds the folder deals with its file.
-                blocked = true;
-                services.Engine.Log.Error($"Leaderboard file {path} could not be read ({e.Message}); the board starts empty for this copy.");
+            case DataFileStatus.Missing:
                 return;
-            }
-            SetAsidePath = ServiceFile.SetAside(path);
-            services.Engine.Log.Error(SetAsidePath != null
-                ? $"Leaderboard file {path} could not be read ({e.Message}); it was kept as {SetAsidePath} and the board starts empty."
-                : $"Leaderboard file {path} could not be read ({e.Message}) nor moved aside; the board starts empty and scores stay in memory.");
-            if (SetAsidePath == null) blocked = true;
+            case DataFileStatus.Read:
+                try
+                {
+                    // Zero bytes a crash left at the end are dropped like a bad row, the original kept.
+                    var json = read.Bytes.AsSpan();
+                    var nuls = json.Length - json.TrimEnd((byte)0).Length;
+                    table = LeaderboardTable.FromJson(json[..^nuls], out var dropped);
+                    dropped += nuls > 0 ? 1 : 0;
+                    // Keep the original before the next save rewrites it without the bad rows.
+                    if (dropped > 0 && Writable && DataFile.KeepCopy(path, read.Bytes) is { } copy)
+                    {
+                        SetAsidePath = copy;
+                        Report(StorageFault.Damaged, $"Leaderboard file {path} had {dropped} unreadable entries; they were left out and the original was kept as {copy}.");
+                    }
+                    else if (dropped > 0) blocked = true;
+                    return;
+                }
+                catch (FormatException e)
+                {
+                    why = e.Message;
+                }
+                break;
+            default:
+                why = read.Reason!;
+                break;
         }
+        table = new LeaderboardTable();
+        if (!Writable || !read.MayBeSetAside && read.Status != DataFileStatus.Read)
+        {
+            // Another copy deals with its file; a refused permission or a folder is not ours to move.
+            blocked = true;
+            var refused = read.Status == DataFileStatus.Unreadable;
+            var line = $"Leaderboard file {path} could not be read ({why}); it is left as it is and the board starts empty, unsaved.";
+            if (Writable) Report(refused ? StorageFault.Unreadable : StorageFault.NotWritable, line);
+            else services.Engine.Log.Error(line);
+            return;
+        }
+        SetAsidePath = DataFile.SetAside(path);
+        Report(StorageFault.Damaged, SetAsidePath != null
+            ? $"Leaderboard file {path} could not be read ({why}); it was kept as {SetAsidePath} and the board starts empty."
+            : $"Leaderboard file {path} could not be read ({why}) nor moved aside; the board starts empty and scores stay in memory.");
+        if (SetAsidePath == null) blocked = true;
     }
 
-    bool blocked;
+    void Report(StorageFault fault, string line) => services.Engine.Prefs.Report(fault, line);
+
+    bool blocked, queued;
 
     void Save()
     {
         if (path == null || blocked || !Writable) return;
         try
         {
-            ServiceFile.WriteAtomically(path, table.ToJson());
+            DataFile.Write(path, table.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            services.Engine.Log.Error($"Leaderboard could not be saved to {path}: {e.Message}");
+            // The table stays in memory and goes out whole once the disk takes it.
+            if (!queued && services.Engine.Prefs.Writes is { } writes)
+            {
+                queued = true;
+                writes.Add("the leaderboard", () =>
+                {
+                    DataFile.Write(path, table.ToJson());
+                    queued = false;
+                });
+            }
+            Report(DataFile.IsDiskFull(e) ? StorageFault.DiskFull : StorageFault.NotWritable, $"Leaderboard could not be saved to {path}: {e.Message}");
         }
     }
 }

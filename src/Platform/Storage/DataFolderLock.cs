@@ -10,26 +10,42 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name inside the data folder; it holds nothing, only its lock matters.</summary>
     public const string FileName = "folder.lock";
 
-    static readonly Dictionary<string, (FileStream Stream, int Users)> Held = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, (FileStream Stream, int Users, PendingWrites Writes)> Held = new(StringComparer.Ordinal);
 
     readonly string key;
     bool released;
 
-    DataFolderLock(string key) => this.key = key;
+    DataFolderLock(string key, string folder, PendingWrites writes)
+    {
+        this.key = key;
+        Folder = folder;
+        Writes = writes;
+    }
+
+    /// <summary>The folder held.</summary>
+    public string Folder { get; }
+
+    /// <summary>The folder's writes waiting for the disk, shared by every holder in this process (so they outlive a game's engine).</summary>
+    public PendingWrites Writes { get; }
 
     /// <summary>Takes the folder's lock; null when another running copy holds it.</summary>
     /// <exception cref="IOException">The folder cannot hold a lock file (missing, read-only, full).</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public static DataFolderLock? TryAcquire(string folder)
     {
-        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        var full = Path.GetFullPath(folder);
+        var path = Path.Combine(full, FileName);
         lock (Held)
         {
             if (Held.TryGetValue(path, out var h))
             {
-                Held[path] = (h.Stream, h.Users + 1);
-                return new DataFolderLock(path);
+                Held[path] = (h.Stream, h.Users + 1, h.Writes);
+                return new DataFolderLock(path, full, h.Writes);
             }
+            var kind = UnixFiles.Inspect(path).Kind;
+            // Opening a pipe put in the lock file's place would wait for a writer forever.
+            if (kind is not (FileKind.Missing or FileKind.Regular) && DataFile.SetAside(path, "not-a-lock") == null)
+                throw new IOException($"{path}: {DataFile.DescribeKind(kind)} and it cannot be moved aside.");
             FileStream stream;
             try
             {
@@ -40,8 +56,9 @@ public sealed class DataFolderLock : IDisposable
             {
                 return null;
             }
-            Held[path] = (stream, 1);
-            return new DataFolderLock(path);
+            var writes = new PendingWrites();
+            Held[path] = (stream, 1, writes);
+            return new DataFolderLock(path, full, writes);
         }
     }
 
@@ -58,7 +75,7 @@ public sealed class DataFolderLock : IDisposable
             if (!Held.TryGetValue(key, out var h)) return;
             if (h.Users > 1)
             {
-                Held[key] = (h.Stream, h.Users - 1);
+                Held[key] = (h.Stream, h.Users - 1, h.Writes);
                 return;
             }
             Held.Remove(key);

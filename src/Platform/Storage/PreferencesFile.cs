@@ -16,8 +16,6 @@ static class PreferencesFile
     /// <summary>Far above any real store (a few hundred bytes); a file past it is not ours.</summary>
     public const int MaxBytes = 1 << 20;
 
-    const string TempSuffix = ".tmp";
-
     /// <summary>What a read found.</summary>
     public sealed class Contents
     {
@@ -38,53 +36,31 @@ static class PreferencesFile
     }
 
     /// <summary>Why a whole file could not be used, or null when it was read (perhaps partly).</summary>
-    public static string? Read(string path, out FileKind kind, out Contents contents)
+    public static string? Read(string path, out DataFileRead read, out Contents contents)
     {
         contents = new Contents();
-        (kind, var size) = UnixFiles.Inspect(path);
-        switch (kind)
+        read = DataFile.Read(path, MaxBytes);
+        switch (read.Status)
         {
-            case FileKind.Missing: return null;
-            case FileKind.Directory: return "it is a folder";
-            case FileKind.NamedPipe: return "it is a named pipe, not a file";
-            case FileKind.Device: return "it is a device, not a file";
-            case FileKind.Socket: return "it is a socket, not a file";
-            case FileKind.Other: return "it is not a regular file";
+            case DataFileStatus.Missing: return null;
+            case DataFileStatus.Read:
+                contents.Raw = read.Bytes;
+                return Parse(read.Bytes, contents);
+            case DataFileStatus.TooLarge: return read.Reason!.Replace("this file", "a preferences file", StringComparison.Ordinal);
+            default: return read.Reason;
         }
-        if (size > MaxBytes) return $"it is {size} bytes, more than a preferences file can be ({MaxBytes})";
-        byte[] raw;
-        try
-        {
-            raw = ReadAtMost(path, MaxBytes + 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-        if (raw.Length > MaxBytes) return $"it is larger than a preferences file can be ({MaxBytes} bytes)";
-        contents.Raw = raw;
-        return Parse(raw, contents);
-    }
-
-    static byte[] ReadAtMost(string path, int limit)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-        var buffer = new byte[Math.Min(limit, 64 * 1024)];
-        var n = 0;
-        while (n < limit)
-        {
-            if (n == buffer.Length) Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
-            var r = fs.Read(buffer, n, buffer.Length - n);
-            if (r == 0) break;
-            n += r;
-        }
-        Array.Resize(ref buffer, n);
-        return buffer;
     }
 
     static string? Parse(byte[] raw, Contents into)
     {
         var text = raw.AsSpan();
+        // A crash on some file systems leaves the end of a file as zero bytes: dropped, with the original kept.
+        var nuls = text.Length - text.TrimEnd((byte)0).Length;
+        if (nuls > 0)
+        {
+            text = text[..^nuls];
+            into.Dropped.Add($"{nuls} zero byte(s) at the end");
+        }
         // Editors on some systems start a UTF-8 file with a byte-order mark.
         if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
         JsonObject root;
@@ -165,69 +141,11 @@ static class PreferencesFile
         return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
-    /// <summary>The temporary file this process writes before the rename.</summary>
-    static string TempPath(string target) =>
-        Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Environment.ProcessId}{TempSuffix}");
+    public static void WriteAtomically(string target, byte[] bytes) => DataFile.Write(target, bytes);
 
-    public static void WriteAtomically(string target, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(dir);
-        var temp = TempPath(target);
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            // A full disk leaves a partial temporary file; never let those pile up.
-            TryDelete(temp);
-            throw;
-        }
-        UnixFiles.FlushFolder(dir);
-    }
-
-    /// <summary>Removes temporary files that writers killed mid-write left behind; returns how many.</summary>
-    public static int RemoveStaleTemps(string target)
-    {
-        var dir = Path.GetDirectoryName(target)!;
-        var removed = 0;
-        try
-        {
-            foreach (var f in Directory.EnumerateFiles(dir, $".{Path.GetFileName(target)}.*{TempSuffix}"))
-                if (TryDelete(f)) removed++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-        return removed;
-    }
-
-    static bool TryDelete(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Removes temporary files that writers killed mid-write left in the store's folder; returns how many.</summary>
+    public static int RemoveStaleTemps(string target) => DataFile.RemoveStaleTemps(Path.GetDirectoryName(target)!);
 
     /// <summary>A free name next to <paramref name="path"/> for a copy kept aside.</summary>
-    public static string AsideName(string path, string label)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.{label}-{stamp}";
-        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.{label}-{stamp}-{n}";
-        return aside;
-    }
+    public static string AsideName(string path, string label) => DataFile.AsideName(path, label);
 }

@@ -58,13 +58,30 @@ public sealed class PreferencesStore : IDisposable
             // The folder cannot even hold the lock file: saving will fail and say why.
             log?.Info($"The data folder {folder} cannot be locked ({e.Message}).");
         }
-        if (!readOnly)
+        if (!readOnly && folderLock != null)
         {
-            var stale = PreferencesFile.RemoveStaleTemps(path);
-            if (stale > 0) log?.Info($"Removed {stale} temporary preferences file(s) left by an interrupted write.");
+            var stale = RemoveStaleTemps(folder);
+            if (stale > 0) log?.Info($"Removed {stale} temporary file(s) left in {folder} by interrupted writes.");
         }
         Load();
     }
+
+    // The data folder and the folders in it (replays/): every file there is written the same way.
+    static int RemoveStaleTemps(string folder)
+    {
+        var n = DataFile.RemoveStaleTemps(folder);
+        try
+        {
+            foreach (var sub in Directory.EnumerateDirectories(folder)) n += DataFile.RemoveStaleTemps(sub);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return n;
+    }
+
+    /// <summary>The data folder's writes waiting for the disk (shared by the process's stores of the folder); null in memory or without the lock.</summary>
+    public PendingWrites? Writes => readOnly ? null : folderLock?.Writes;
 
     /// <summary>The file the store is kept in, or null for a store in memory only.</summary>
     public string? FilePath => path;
@@ -146,14 +163,67 @@ public sealed class PreferencesStore : IDisposable
     /// </summary>
     public void Save(double now)
     {
-        if (!IsDirty || !CanSave || now < nextAttempt) return;
+        if ((!IsDirty && Writes is not { Count: > 0 }) || !CanSave || now < nextAttempt) return;
         Write(now);
     }
 
     /// <summary>Saves now if anything changed, whatever the retry pause (used at exit).</summary>
     public void Flush()
     {
-        if (IsDirty && CanSave) Write(null);
+        if ((IsDirty || Writes is { Count: > 0 }) && CanSave) Write(null);
+    }
+
+    /// <summary>
+    /// Keeps the file's values of <paramref name="keys"/> as they are now until the hold is disposed:
+    /// the store still changes in memory, but the disk sees the new values only with whatever the
+    /// holder writes at the end (a run's best and coins reach it with the run's record). Of several
+    /// holds on a key the oldest rules.
+    /// </summary>
+    public PreferencesHold Hold(params string[] keys)
+    {
+        var values = new List<(string, int?, string?)>(keys.Length);
+        foreach (var k in keys)
+            values.Add((k, ints.TryGetValue(k, out var i) ? i : null, texts.TryGetValue(k, out var t) ? t : null));
+        var hold = new PreferencesHold(this, values);
+        holds.Add(hold);
+        return hold;
+    }
+
+    internal void Release(PreferencesHold hold)
+    {
+        if (holds.Remove(hold)) IsDirty = true;
+    }
+
+    readonly List<PreferencesHold> holds = [];
+
+    /// <summary>Holds not yet let go.</summary>
+    public int HoldCount => holds.Count;
+
+    /// <summary>
+    /// Tells about trouble with any of the folder's files: one error line in the log, and the
+    /// player is told once per kind of trouble (see <see cref="TryTakeNotice"/>).
+    /// </summary>
+    public void Report(StorageFault fault, string line)
+    {
+        if (fault is not (StorageFault.Damaged or StorageFault.None)) Fault = fault;
+        log?.Error(line);
+        if (fault != StorageFault.None && noticed.Add(fault)) notices.Enqueue(fault);
+    }
+
+    byte[] Serialize()
+    {
+        if (holds.Count == 0) return PreferencesFile.Serialize(ints, texts, unknown);
+        var i = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        var t = new Dictionary<string, string>(texts, StringComparer.Ordinal);
+        for (var h = holds.Count - 1; h >= 0; h--)
+            foreach (var (k, iv, tv) in holds[h].Values)
+            {
+                i.Remove(k);
+                t.Remove(k);
+                if (iv is int n) i[k] = n;
+                if (tv != null) t[k] = tv;
+            }
+        return PreferencesFile.Serialize(i, t, unknown);
     }
 
     // now: the caller's clock, to schedule the next attempt after a failure; null leaves the schedule alone.
@@ -161,7 +231,9 @@ public sealed class PreferencesStore : IDisposable
     {
         try
         {
-            PreferencesFile.WriteAtomically(path!, PreferencesFile.Serialize(ints, texts, unknown));
+            // Whatever waits for the disk goes first: the preferences never run ahead of a run's record.
+            if (Writes is { } writes && !writes.TryFlush()) throw writes.LastError!;
+            PreferencesFile.WriteAtomically(path!, Serialize());
             IsDirty = false;
             if (failures > 0) log?.Info($"Preferences saved again to {path} after {failures} failed attempt(s).");
             failures = 0;
@@ -180,27 +252,21 @@ public sealed class PreferencesStore : IDisposable
             var fault = IsDiskFull(e) ? StorageFault.DiskFull : StorageFault.NotWritable;
             // One line per kind of trouble, not one per attempt.
             if (fault != Fault)
-                Report(fault, $"Preferences could not be saved to {path} ({e.Message}); progress is kept in memory and saving is retried.");
+                Report(fault, $"Progress could not be saved to {Path.GetDirectoryName(path)} ({e.Message}); it is kept in memory and saving is retried.");
         }
     }
 
     // ENOSPC and EDQUOT, as .NET reports them on Unix, and the Windows codes for a full disk.
-    static bool IsDiskFull(Exception e) => e.HResult is 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
-
-    void Report(StorageFault fault, string line)
-    {
-        if (fault != StorageFault.Damaged) Fault = fault;
-        log?.Error(line);
-        if (noticed.Add(fault)) notices.Enqueue(fault);
-    }
+    static bool IsDiskFull(Exception e) => DataFile.IsDiskFull(e);
 
     void Load()
     {
         if (path == null) return;
-        var why = PreferencesFile.Read(path, out var kind, out var contents);
+        var why = PreferencesFile.Read(path, out var read, out var contents);
         if (why != null)
         {
-            if (kind == FileKind.Directory || readOnly) LeaveAlone(why);
+            // Only what is not ours is moved: a refused permission or a failing disk is not damage.
+            if ((!read.MayBeSetAside && read.Status != DataFileStatus.Read) || readOnly) LeaveAlone(why, read.Status == DataFileStatus.Unreadable);
             else SetAside(why);
             return;
         }
@@ -259,17 +325,18 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LeaveAlone($"{why}; it could not be moved aside: {e.Message}");
+            LeaveAlone($"{why}; it could not be moved aside: {e.Message}", DataFile.IsPermissionDenied(e));
         }
     }
 
     // Never overwrite what we could not keep: this copy runs without saving.
-    void LeaveAlone(string why)
+    void LeaveAlone(string why, bool refused = false)
     {
         var wasReadOnly = readOnly;
         readOnly = true;
         if (wasReadOnly) log?.Error($"Preferences file {path} could not be read ({why}); the game starts with empty preferences.");
-        else Report(StorageFault.NotWritable, $"Preferences file {path} could not be read ({why}); it is left alone, the game starts with empty preferences and will not save.");
+        else Report(refused ? StorageFault.Unreadable : StorageFault.NotWritable,
+            $"Preferences file {path} could not be read ({why}); it is left alone, the game starts with empty preferences and will not save.");
     }
 
     /// <summary>Lets go of the data folder (the values stay readable).</summary>

@@ -1,6 +1,6 @@
 namespace HoopArcade.Platform;
 
-/// <summary>Why the preferences are not (all) on disk; the game tells the player once per kind.</summary>
+/// <summary>Why the game's files are not (all) on disk; the game tells the player once per kind.</summary>
 public enum StorageFault
 {
     /// <summary>Everything is saved.</summary>
@@ -14,6 +14,9 @@ public enum StorageFault
 
     /// <summary>Another running copy of the game holds the data folder; this copy does not save.</summary>
     InUse,
+
+    /// <summary>A stored file cannot be read (its permissions refuse it); it is left as it is and this copy does not save.</summary>
+    Unreadable,
 
     /// <summary>The stored file was damaged; what could be read was kept and the original set aside.</summary>
     Damaged,

@@ -98,6 +98,12 @@ public static class Launcher
             }
             sounds.Wait();
             var check = ReplayPlayer.Verify(replay);
+            if (check.Refused != null)
+            {
+                Console.Error.WriteLine($"hoop-arcade: {Path.GetFileName(path)} proves nothing ({check.Refused}).");
+                code = 2;
+                continue;
+            }
             output.WriteLine(Verdict(path, check) + Origin(replay, check));
             if (!check.Matches && code == 0) code = 1;
         }
@@ -105,7 +111,7 @@ public static class Launcher
     }
 
     static string Verdict(string path, ReplayCheck check) => FormattableString.Invariant(
-        $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
+        $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}{(check.Coins != check.StoredCoins ? $" (coins {check.Coins}, stored {check.StoredCoins})" : "")}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
 
     // A replay proves its score for the build that made it, on any system; another build's
     // rules or physics may well play it differently, and the verdict says so.

@@ -32,7 +32,10 @@ public sealed class SubmissionTests(TestReplays replays)
         Assert.Equal("verified", late.Body.GetProperty("state").GetString());
 
         Assert.Equal(HttpStatusCode.Conflict, (await client.Submit(other, run, replay)).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await client.Submit(token, run, replays.Honest[4])).Status);
+        // Another run's replay relabelled with this id (a replay that names another run is refused before that).
+        var relabelled = TestReplays.Open(replays.Honest[4]);
+        relabelled["run"] = run;
+        Assert.Equal(HttpStatusCode.Conflict, (await client.Submit(token, run, TestReplays.Pack(relabelled))).Status);
         Assert.Equal([(player, "ABC", TestReplays.Score(replay), 1L)], await client.Board());
         Assert.Equal(1, await Count(server, "SELECT COUNT(*) FROM runs"));
         Assert.Equal(1, await Count(server, "SELECT MAX(attempts) FROM runs"));

@@ -65,6 +65,9 @@ public class CheckScore : Component
         if (!other.SceneObject.CompareTag("Ball")) return;
         var ball = other.SceneObject.Parent?.GetComponent<Ball>();
         if (ball == null || ball.thrownByShow) return;
+        // A ball that falls in after the buzzer (or before "GO!") scores nothing: a run's score is the one
+        // its history line, replay, board row and game-over screen all read at the buzzer.
+        if (GameController.instance is { } game && game.stateGame != GameController.state.PLAY) return;
         RunTracker.instance?.OnBasket(ball.SceneObject, ball.isPerfect);
 
         if (!ball.isPerfect && !isFire)

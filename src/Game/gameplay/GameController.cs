@@ -66,6 +66,7 @@ public class GameController : Component
         AudioController.instance?.PlaySound(SoundNames.GameOver);
         OrvoSDK.instance?.ShowFullScreen();
         stateGame = state.GAMEOVER;
+        // Nothing scores from here on: the run is kept now, in this frame, as every path reads it.
         RunTracker.instance?.OnGameOver();
         Engine.Screens.Show(ScreenNames.GameOver, ScreenNames.Category);
         Engine.Screens.Hide(ScreenNames.Gameplay);

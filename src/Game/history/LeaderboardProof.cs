@@ -1,52 +1,84 @@
 namespace HoopArcade;
 
 /// <summary>
-/// Marks a best score's row on the local leaderboard as verified once the run's replay, played
-/// apart from the game, reaches that score. The row (reported a moment into the game-over
-/// screen) and the replay (kept when the run has settled) come in either order; they pair by
-/// their score and by coming within a few seconds of each other.
+/// Tags a local leaderboard row VERIFIED once its run's replay, played apart from the game, reaches
+/// the row's score. A row and a replay pair by the run's id, which both carry. The tag is never read
+/// from a file: a best is checked as soon as its row is made, and every time the board opens the rows
+/// not yet proved in this session are checked again in the background, one at a time.
 /// </summary>
 public sealed class LeaderboardProof : EngineSystem
 {
-    const double PairWithin = 10;
-
     LocalLeaderboard? board;
-    (long Score, string Path, double At)? replay;
-    (string Board, LeaderboardEntry Row, double At)? row;
+    readonly Dictionary<string, string> replayOfRun = new(StringComparer.Ordinal);
+    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    readonly Queue<(string Board, LeaderboardEntry Row, string Path)> waiting = new();
+    bool checking;
 
     /// <summary>Plays the replays; with none (headless runs) nothing is verified.</summary>
     public IReplayVerifier? Verifier { get; set; }
-
-    double Now => Engine.Services.Now;
 
     /// <summary>Listens to the local board, when that is the board in use.</summary>
     public void Attach()
     {
         if (board != null || Engine.Services.Leaderboard is not LocalLeaderboard local) return;
         board = local;
-        local.ScoreAdded += (id, entry) =>
+        local.RunOfReport = static () => RunTracker.instance?.LastRun?.Run;
+        local.ScoreAdded += (id, row) =>
         {
-            row = (id, entry, Now);
-            TryStart();
+            if (row.Run != null && replayOfRun.TryGetValue(row.Run, out var path)) Ask(id, row, path);
         };
+        local.BoardShown += Recheck;
     }
 
-    /// <summary>The replay of a run that set a best was kept.</summary>
-    public void BestKept(long score, string path)
-    {
-        replay = (score, path, Now);
-        TryStart();
-    }
+    /// <summary>The replay of a run that set a best was kept (its row comes a moment later).</summary>
+    public void BestKept(string run, string path) => replayOfRun[run] = path;
 
-    void TryStart()
+    void Recheck(string id, IReadOnlyList<LeaderboardEntry> rows)
     {
-        if (board is not { } local || replay is not { } r || row is not { } w) return;
-        if (r.Score != w.Row.Score || Math.Abs(r.At - w.At) > PairWithin) return;
-        replay = null;
-        row = null;
-        Verifier?.Verify(r.Path, r.Score, proven =>
+        Dictionary<string, string>? kept = null;
+        // A copy: an answer that comes at once changes the board's rows.
+        foreach (var row in rows.ToArray())
         {
-            if (proven is { } p) local.MarkVerified(w.Board, w.Row, p);
+            if (row.Run is not { } run || row.Verified != null || asked.Contains(run)) continue;
+            if (!replayOfRun.TryGetValue(run, out var path))
+            {
+                kept ??= KeptReplays();
+                if (!kept.TryGetValue(run, out path)) continue;
+            }
+            Ask(id, row, path);
+        }
+    }
+
+    /// <summary>The kept replays of the history's runs, by run id.</summary>
+    Dictionary<string, string> KeptReplays()
+    {
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (RunTracker.instance?.DataFolder is not { } folder) return found;
+        foreach (var run in RunHistory.Read(folder))
+            if (run.Run != null && ReplayStore.Find(folder, run.Replay) is { } path)
+                found[run.Run] = path;
+        return found;
+    }
+
+    void Ask(string id, LeaderboardEntry row, string path)
+    {
+        if (Verifier == null || row.Run == null || !asked.Add(row.Run)) return;
+        waiting.Enqueue((id, row, path));
+        Next();
+    }
+
+    // One check at a time: each is a process of its own, and a board holds up to fifty rows.
+    void Next()
+    {
+        if (checking || Verifier is not { } verifier || !waiting.TryDequeue(out var job)) return;
+        checking = true;
+        verifier.Verify(job.Path, job.Row.Run!, job.Row.Score, proven =>
+        {
+            checking = false;
+            if (proven is { } p) board?.MarkVerified(job.Board, job.Row, p);
+            // Not found out (the check could not run): asked again the next time the board opens.
+            else asked.Remove(job.Row.Run!);
+            Next();
         });
     }
 

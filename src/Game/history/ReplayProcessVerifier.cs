@@ -16,10 +16,10 @@ public sealed class ReplayProcessVerifier(DesktopServices services) : IReplayVer
     readonly List<Process> running = [];
     bool disposed;
 
-    public void Verify(string replayPath, long score, Action<bool?> answer) =>
+    public void Verify(string replayPath, string run, long score, Action<bool?> answer) =>
         _ = Task.Run(() =>
         {
-            var (verdict, note) = Check(replayPath, score);
+            var (verdict, note) = Check(replayPath, run, score);
             services.Post(() =>
             {
                 if (note != null) services.Engine.Log.Info(note);
@@ -27,12 +27,14 @@ public sealed class ReplayProcessVerifier(DesktopServices services) : IReplayVer
             });
         });
 
-    (bool?, string?) Check(string path, long score)
+    (bool?, string?) Check(string path, string run, long score)
     {
         try
         {
-            // The child checks the replay against the score it claims; that must be the board's.
-            if (Replay.Read(path).Score != score) return (false, $"The replay {Path.GetFileName(path)} claims another score than the board's {score}.");
+            // The child checks the replay against the score it claims; that must be the board row's, and the run the row's.
+            var replay = Replay.Read(path);
+            if (replay.Run != run) return (false, $"The replay {Path.GetFileName(path)} is not the run of the board's row.");
+            if (replay.Score != score) return (false, $"The replay {Path.GetFileName(path)} claims another score than the board's {score}.");
         }
         catch (ReplayException e)
         {

@@ -13,6 +13,8 @@ public readonly record struct Shot(float X, float Y, ShotResult Result);
 /// <summary>One finished run as the history keeps it: one line of runs.jsonl.</summary>
 public sealed class RunRecord
 {
+    /// <summary>The run's own id (a UUID), the same in its replay and its board row; null in lines of older games.</summary>
+    public string? Run { get; init; }
     public DateTimeOffset Date { get; init; }
     public int Score { get; init; }
     public int Throws { get; init; }
@@ -40,6 +42,7 @@ public sealed class RunRecord
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
+            if (Run != null) w.WriteString("run", Run);
             w.WriteString("date", Date.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
             w.WriteNumber("score", Score);
             w.WriteNumber("throws", Throws);
@@ -86,6 +89,7 @@ public sealed class RunRecord
                         shots.Add(new Shot(s[0].GetSingle(), s[1].GetSingle(), (ShotResult)Math.Clamp(s[2].GetInt32(), 0, 2)));
             return new RunRecord
             {
+                Run = r.TryGetProperty("run", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString() : null,
                 Date = r.TryGetProperty("date", out var d) && DateTimeOffset.TryParse(d.GetString(), CultureInfo.InvariantCulture,
                     DateTimeStyles.AssumeUniversal, out var date) ? date : default,
                 Score = score.GetInt32(),

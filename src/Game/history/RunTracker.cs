@@ -1,21 +1,19 @@
 namespace HoopArcade;
 
 /// <summary>
-/// Watches each run from its first frame of play to a moment after its game over, counts what the
-/// history keeps (throws and where they were let go, baskets, perfect streaks, fire), and at the end
-/// writes the run to runs.jsonl and its replay to replays/, in one frame with its best and coins. Until then the disk keeps the best and the
-/// coins the run started with, so a kill at any moment leaves the run's best, history line and
-/// replay all on disk or none of them. It only observes: throws are seen as a ball's perfect mark
-/// being set, whichever throw controller sets it.
+/// Watches each run from its first frame of play to its buzzer, counts what the history keeps
+/// (throws and where they were let go, baskets, perfect streaks, fire), and in the buzzer's frame
+/// writes the run to runs.jsonl and its replay to replays/, together with its best and coins.
+/// Nothing scores after the buzzer, so the numbers kept there are the run's for good. Until then
+/// the disk keeps the best and the coins the run started with, so a kill at any moment leaves the
+/// run's best, history line and replay all on disk or none of them. It only observes: throws are
+/// seen as a ball's perfect mark being set, whichever throw controller sets it.
 /// </summary>
 public class RunTracker : Component
 {
     public static RunTracker? instance;
 
-    /// <summary>Baskets still fall after the buzzer; the game-over screen counts them up to this late.</summary>
-    public const float SettleSeconds = 1.3f;
-
-    enum Phase { Idle, Running, Over }
+    enum Phase { Idle, Running }
 
     Phase phase;
     readonly List<Shot> shots = new(128);
@@ -24,12 +22,15 @@ public class RunTracker : Component
     Vector2 lastRelease;
     bool wasFire;
     PreferencesHold? hold;
-    float overAt;
+    string runId = "";
     int throws, baskets, perfectBaskets, streak, longestStreak, fireModes, moneyAtStart, bestAtStart, runStartFrame;
     float fireSeconds;
 
     /// <summary>The last run this scene finished (also when nothing could be written).</summary>
     public RunRecord? LastRun { get; private set; }
+
+    /// <summary>The last run's replay when the session is recorded, whether or not it could be written.</summary>
+    public Replay? LastReplay { get; private set; }
 
     /// <summary>The full path of the last run's replay, when one was kept.</summary>
     public string? LastReplayPath { get; private set; }
@@ -47,12 +48,7 @@ public class RunTracker : Component
 
     // A run given up (a restart from the pause screen, the menu, closing the game) keeps its best
     // and coins, as the game does on screen; only a kill loses them, together with the rest of it.
-    // A run that is over but still settling (an advert covers it) is written as it stands.
-    protected override void OnDestroy()
-    {
-        if (phase == Phase.Over && GameController.instance is { } game) Finish(game);
-        LetGo();
-    }
+    protected override void OnDestroy() => LetGo();
 
     void LetGo()
     {
@@ -60,19 +56,11 @@ public class RunTracker : Component
         hold = null;
     }
 
-    /// <summary>
-    /// Told by the run clock at the buzzer. The run is written once the last balls have settled;
-    /// at once when the game-over advert covers the game, since nothing moves until it closes.
-    /// </summary>
+    /// <summary>Told by the run clock in the buzzer's frame: the run is kept as it stands, whatever covers the game next.</summary>
     public void OnGameOver()
     {
         if (phase != Phase.Running || GameController.instance is not { } game) return;
-        if (Engine.AppPaused) Finish(game);
-        else
-        {
-            phase = Phase.Over;
-            overAt = Time.Time;
-        }
+        Finish(game);
     }
 
     protected override void OnFrame()
@@ -95,14 +83,6 @@ public class RunTracker : Component
                     break;
                 }
                 if (state == GameController.state.PLAY) Observe();
-                if (state == GameController.state.GAMEOVER)
-                {
-                    phase = Phase.Over;
-                    overAt = Time.Time;
-                }
-                break;
-            case Phase.Over:
-                if (state != GameController.state.GAMEOVER || Time.Time >= overAt + SettleSeconds) Finish(game);
                 break;
         }
     }
@@ -110,6 +90,7 @@ public class RunTracker : Component
     void BeginRun()
     {
         phase = Phase.Running;
+        runId = Engine.NewUniqueId();
         shots.Clear();
         throws = baskets = perfectBaskets = streak = longestStreak = fireModes = 0;
         fireSeconds = 0;
@@ -183,6 +164,7 @@ public class RunTracker : Component
         var date = Engine.UtcNow;
         var score = game.score;
         var best = score > bestAtStart && score > 0;
+        var coins = (data?.GetMoney() ?? moneyAtStart) - moneyAtStart;
         var scheme = (int)(data?.GetThrowScheme() ?? ThrowScheme.Classic);
         var ball = data?.GetBall() ?? 0;
         var machine = data?.GetMachine() ?? 0;
@@ -191,34 +173,39 @@ public class RunTracker : Component
         var folder = writes != null ? DataFolder : null;
         string? replayName = null;
         LastReplayPath = null;
-        if (folder != null && Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
+        LastReplay = null;
+        if (Engine.Recorder is { Begun: true, Exact: true, Full: false } recorder)
         {
-            var replay = new Replay
+            LastReplay = new Replay
             {
-                Date = date, Score = score, Best = best, Scheme = scheme, Ball = ball, Machine = machine,
+                Run = runId, Date = date, Score = score, Coins = coins, Best = best, Scheme = scheme, Ball = ball, Machine = machine,
                 RunStart = runStartFrame, RunEnd = recorder.FrameCount, Input = recorder.Export(),
             };
+        }
+        if (folder != null && LastReplay is { } replay)
+        {
+            var run = runId;
             var name = replayName = ReplayStore.NewName(folder, replay);
             var path = LastReplayPath = Path.Combine(ReplayStore.FolderIn(folder), name);
             var proof = Engine.GetSystem<LeaderboardProof>();
             writes!.Add("the replay of a run", () =>
             {
                 ReplayStore.Write(folder, name, replay, Log);
-                if (best) proof.BestKept(score, path);
+                if (best) proof.BestKept(run, path);
             });
         }
-        var run = new RunRecord
+        var record = new RunRecord
         {
-            Date = date, Score = score, Throws = throws, Baskets = baskets, PerfectBaskets = perfectBaskets,
+            Run = runId, Date = date, Score = score, Throws = throws, Baskets = baskets, PerfectBaskets = perfectBaskets,
             LongestPerfectStreak = longestStreak, FireModes = fireModes, SecondsOnFire = fireSeconds,
-            Coins = (data?.GetMoney() ?? moneyAtStart) - moneyAtStart, Scheme = scheme, Ball = ball, Machine = machine,
+            Coins = coins, Scheme = scheme, Ball = ball, Machine = machine,
             Best = best, Replay = replayName, Shots = shots.ToArray(),
         };
-        LastRun = run;
+        LastRun = record;
         // In this order, at the end of this frame: the replay, the history line, then the best and the
         // coins with the preferences. A full disk keeps them queued in memory, in order, until it has room.
-        if (folder != null) writes!.Add("a run's history line", () => RunHistory.Append(folder, run));
+        if (folder != null) writes!.Add("a run's history line", () => RunHistory.Append(folder, record));
         LetGo();
-        RunFinished?.Invoke(run);
+        RunFinished?.Invoke(record);
     }
 }

@@ -49,44 +49,14 @@ public static class Simulation
 
         var player = new AutoPlayer(host, skill);
         var game = GameController.instance!;
-        var check = CheckScore.instance!;
-        int baskets = 0, perfect = 0, fires = 0, lastScore = game.score;
-        var wasFire = false;
-        var coinsAtStart = GameData.instance!.GetMoney();
-        var frames = 0;
-        void Watch()
+        while (game.stateGame != GameController.state.GAMEOVER && host.Frame < 60 * 90)
         {
-            if (game.score != lastScore)
-            {
-                var gained = game.score - lastScore;
-                baskets++;
-                // Watched every frame, so one change is one basket: 2 outside fire and 4 inside
-                // are the perfect ones (the basket that lights the fire scores 4 as a fire basket).
-                if ((!wasFire && gained >= 2) || gained >= 4) perfect++;
-                lastScore = game.score;
-            }
-            if (check.isFire && !wasFire) fires++;
-            wasFire = check.isFire;
-        }
-        while (game.stateGame != GameController.state.GAMEOVER && frames < 60 * 90)
-        {
-            var before = host.Frame;
             var threw = player.ThrowOne();
-            Watch();
-            for (var i = 0; i < (threw ? 8 : 1); i++)
-            {
-                host.Step();
-                Watch();
-            }
-            frames += host.Frame - before;
+            host.Step(threw ? 8 : 1);
         }
-        for (var i = 0; i < 90; i++)
-        {
-            host.Step();
-            Watch();
-        }
-        var coins = GameData.instance!.GetMoney() - coinsAtStart;
-        var report = new RunReport(seed, game.score, baskets, perfect, fires, coins, player.Throws, host.Frame, watch.Elapsed.TotalSeconds);
+        // The numbers the run kept at its buzzer: the same ones its history line and replay hold.
+        var run = RunTracker.instance!.LastRun ?? throw new InvalidOperationException("the run did not end within 90 seconds");
+        var report = new RunReport(seed, run.Score, run.Baskets, run.PerfectBaskets, run.FireModes, run.Coins, run.Throws, host.Frame, watch.Elapsed.TotalSeconds);
         host.Dispose();
         // Kept in memory for the next run, which saves it once the disk has room again.
         unsaved = host.Prefs.IsDirty && host.Prefs.CanSave ? host.Prefs.Snapshot() : null;

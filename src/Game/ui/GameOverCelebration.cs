@@ -17,11 +17,14 @@ public class GameOverCelebration : Component
 
     int moneyAtStart, bestAtStart;
 
-    /// <summary>The coins earned since the run began.</summary>
-    public int CoinsEarned => Math.Max(0, (GameData.instance?.GetMoney() ?? 0) - moneyAtStart);
+    /// <summary>The coins the run earned: the kept run's, the same number its history line and replay hold.</summary>
+    public int CoinsEarned => KeptRun is { } run ? run.Coins : Math.Max(0, (GameData.instance?.GetMoney() ?? 0) - moneyAtStart);
 
     /// <summary>The run beat the best score that stood when it began.</summary>
-    public bool IsNewBest => (GameController.instance?.score ?? 0) > bestAtStart && (GameController.instance?.score ?? 0) > 0;
+    public bool IsNewBest => KeptRun is { } run ? run.Best : (GameController.instance?.score ?? 0) > bestAtStart && (GameController.instance?.score ?? 0) > 0;
+
+    // The run the tracker kept at this run's buzzer, before the screen came up (none in scenes without a tracker).
+    static RunRecord? KeptRun => RunTracker.instance?.LastRun;
 
     protected override void OnCreate() => instance = this;
 

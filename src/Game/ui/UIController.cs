@@ -242,10 +242,11 @@ public partial class UIController : Component
         var data = GameData.instance;
         if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
         if (scoreGO != null) scoreGO.Text = "0";
+        // Taken at the buzzer, when the run was kept: a restart during the wait clears the score, not the run's.
+        var run = GameController.instance?.score ?? 0;
         var celebration = GameOverCelebration.instance;
         celebration?.Fill();
         yield return Wait.Seconds(1.25f);
-        var run = GameController.instance?.score ?? 0;
         if (highScoreGO != null) highScoreGO.Text = Digits.Of(data?.GetHighScore() ?? 0);
         if (run >= 2) AudioController.instance?.PlaySound(SoundNames.Score);
         countdowns ??= [];

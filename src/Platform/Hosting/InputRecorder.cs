@@ -11,16 +11,23 @@ public enum RecordedInputKind : byte
     Move,
     /// <summary>The Back key.</summary>
     Back,
-    /// <summary>Any other key or the wheel.</summary>
+    /// <summary>A key (or wheel) the game gives no meaning: it only wakes idle screens.</summary>
     Other,
     /// <summary>A press the host delivered as an event (in order with the frame's other events).</summary>
     Press,
     /// <summary>A release the host delivered as an event.</summary>
     Release,
+    /// <summary>One of the desktop <see cref="Keys"/> (a key or a gamepad button) went down; the key is in <see cref="RecordedInput.Code"/>.</summary>
+    Key,
+    /// <summary>A character was typed; it is in <see cref="RecordedInput.Code"/>.</summary>
+    Char,
 }
 
-/// <summary>One input change and the frame (counted from the recording's start) it took effect in.</summary>
-public readonly record struct RecordedInput(int Frame, RecordedInputKind Kind, float X, float Y);
+/// <summary>
+/// One input change and the frame (counted from the recording's start) it took effect in: a
+/// pointer change at (<paramref name="X"/>, <paramref name="Y"/>), or a key or character in <paramref name="Code"/>.
+/// </summary>
+public readonly record struct RecordedInput(int Frame, RecordedInputKind Kind, float X, float Y, int Code = 0);
 
 /// <summary>
 /// A session as the engine saw it from its boot: the seed, the preferences it started from,
@@ -68,8 +75,14 @@ public sealed class InputRecording
 /// </summary>
 public sealed class InputRecorder
 {
-    /// <summary>Two hours of frames at 60 a second; past this nothing more is kept.</summary>
+    /// <summary>Two hours of frames at 60 a second (the game's frame-rate target); past this nothing more is kept.</summary>
     public const int MaxFrames = 2 * 3600 * 60;
+
+    /// <summary>
+    /// Input changes kept at most: a pointer dragged through every one of <see cref="MaxFrames"/> frames
+    /// is one change a frame, and presses, keys and typing add far fewer; past this nothing more is kept.
+    /// </summary>
+    public const int MaxEvents = 1_000_000;
 
     readonly int seed;
     Dictionary<string, int>? ints;
@@ -90,7 +103,7 @@ public sealed class InputRecorder
     public bool Exact { get; private set; } = true;
 
     /// <summary>The recording reached its longest; later frames are not kept.</summary>
-    public bool Full => FrameCount >= MaxFrames;
+    public bool Full => FrameCount >= MaxFrames || eventCount >= MaxEvents;
 
     /// <summary>Whether recording has started.</summary>
     public bool Begun => ints != null;
@@ -131,6 +144,10 @@ public sealed class InputRecorder
             Add(new RecordedInput(f, e.Kind == PointerEventKind.Down ? RecordedInputKind.Press : RecordedInputKind.Release, e.Position.X, e.Position.Y));
         if (s.BackPressed) Add(new RecordedInput(f, RecordedInputKind.Back, 0, 0));
         if (s.OtherInput) Add(new RecordedInput(f, RecordedInputKind.Other, 0, 0));
+        // Each key on its own, so a replay presses exactly the keys the player did.
+        for (var keys = (int)s.KeysPressed; keys != 0; keys &= keys - 1)
+            Add(new RecordedInput(f, RecordedInputKind.Key, 0, 0, keys & -keys));
+        if (s.TypedChar != '\0') Add(new RecordedInput(f, RecordedInputKind.Char, 0, 0, s.TypedChar));
         last = s;
     }
 
@@ -186,6 +203,8 @@ public sealed class RecordedInputPlayer(InputRecording recording) : IFrameSource
         inRun++;
         sample.BackPressed = false;
         sample.OtherInput = false;
+        sample.KeysPressed = Keys.None;
+        sample.TypedChar = '\0';
         var count = 0;
         var events = recording.Events;
         while (next < events.Count && events[next].Frame <= Frame)
@@ -210,6 +229,12 @@ public sealed class RecordedInputPlayer(InputRecording recording) : IFrameSource
                     break;
                 case RecordedInputKind.Other:
                     sample.OtherInput = true;
+                    break;
+                case RecordedInputKind.Key:
+                    sample.KeysPressed |= (Keys)e.Code;
+                    break;
+                case RecordedInputKind.Char:
+                    sample.TypedChar = (char)e.Code;
                     break;
                 case RecordedInputKind.Press or RecordedInputKind.Release:
                     if (count == delivered.Length) Array.Resize(ref delivered, count * 2);

@@ -52,6 +52,14 @@ public sealed class LeaderboardScreen : ServiceScreen
         else Open();
     }
 
+    /// <summary>The same board with rows changed (a tag proved): redrawn on the page the player is on.</summary>
+    public void Refresh(IReadOnlyList<LeaderboardEntry> board)
+    {
+        rows = [.. board];
+        page = Math.Clamp(page, 0, PageCount - 1);
+        if (IsOpen) Rebuild();
+    }
+
     /// <inheritdoc />
     protected override void Build(Engine e, SceneObject root)
     {

@@ -3,8 +3,13 @@ using System.Text.Json.Nodes;
 
 namespace HoopArcade.Platform;
 
-/// <summary>One row of a board. <see cref="Verified"/> stays empty until a replay check of the run says whether it proves the score.</summary>
-public sealed record LeaderboardEntry(string Name, long Score, DateTimeOffset Date, bool? Verified = null);
+/// <summary>
+/// One row of a board. <paramref name="Run"/> is the id of the run that made it (the game's, to pair
+/// the row with that run's replay). <paramref name="Verified"/> says whether this copy of the game played
+/// that replay again and it reached the score; it lives in memory only and is never read from the file,
+/// so no hand edit can set it.
+/// </summary>
+public sealed record LeaderboardEntry(string Name, long Score, DateTimeOffset Date, bool? Verified = null, string? Run = null);
 
 /// <summary>
 /// The local boards and the signed-in player's name, as kept in leaderboard.json: each board
@@ -81,7 +86,7 @@ public sealed class LeaderboardTable
             foreach (var r in rows)
             {
                 var row = new JsonObject { ["name"] = r.Name, ["score"] = r.Score, ["date"] = r.Date.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
-                if (r.Verified is { } v) row["verified"] = v;
+                if (r.Run != null) row["run"] = r.Run;
                 list.Add(row);
             }
             all[id] = list;
@@ -139,8 +144,9 @@ public sealed class LeaderboardTable
                    DateTimeOffset.TryParse(ds, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var at)
             ? at
             : (DateTimeOffset?)null;
-        bool? verified = o["verified"] is JsonValue v && v.TryGetValue<bool>(out var b) ? b : null;
+        // A "verified" member (kept by older games, or typed in) is not read: only a check made here proves a row.
+        var run = o["run"] is JsonValue id && id.TryGetValue<string>(out var r) && r.Length <= 64 ? r : null;
         if (name == null || score < 0 || date == null) return null;
-        return new LeaderboardEntry(name, score, date.Value, verified);
+        return new LeaderboardEntry(name, score, date.Value, Run: run);
     }
 }

@@ -93,30 +93,42 @@ public sealed class LocalLeaderboard : ILeaderboardService
     }
 
     /// <inheritdoc />
-    public void ReportScore(string leaderboardId, long score, Action<bool> done) =>
+    public void ReportScore(string leaderboardId, long score, Action<bool> done)
+    {
+        // Asked now, while the reported run is still the game's latest.
+        var run = RunOfReport?.Invoke();
         services.After(AnswerSeconds, () =>
         {
             var ok = signedIn && table.Player != null && !string.IsNullOrEmpty(leaderboardId) && score >= 0;
             // A run that scored nothing is reported but takes no place on the board.
             if (ok && score > 0)
             {
-                var row = new LeaderboardEntry(table.Player!, score, Clock());
+                var row = new LeaderboardEntry(table.Player!, score, Clock(), Run: run);
                 var made = table.Add(leaderboardId, row);
                 Save();
                 if (made) ScoreAdded?.Invoke(leaderboardId, row);
             }
             done(ok);
         });
+    }
+
+    /// <summary>The id of the run whose score is being reported (the game's latest), kept on its row; none leaves rows without one.</summary>
+    public Func<string?>? RunOfReport { get; set; }
 
     /// <summary>A reported score made the board (raised on the main thread, with the row as kept).</summary>
     public event Action<string, LeaderboardEntry>? ScoreAdded;
 
-    /// <summary>Keeps whether a replay check proved a row's score; false when the row has left the board.</summary>
+    /// <summary>The leaderboard screen opened on a board (its id and rows as shown), so unproved rows can be checked again.</summary>
+    public event Action<string, IReadOnlyList<LeaderboardEntry>>? BoardShown;
+
+    /// <summary>
+    /// Says whether a replay check made by this game proved a row's score; shown on the screen, kept in
+    /// memory only. False when the row has left the board.
+    /// </summary>
     public bool MarkVerified(string leaderboardId, LeaderboardEntry row, bool verified)
     {
         if (!table.Replace(leaderboardId, row, row with { Verified = verified })) return false;
-        Save();
-        if (screen.IsOpen) ShowLeaderboardUI();
+        if (screen.IsOpen) screen.Refresh(table.Board(leaderboardId));
         return true;
     }
 
@@ -133,7 +145,9 @@ public sealed class LocalLeaderboard : ILeaderboardService
                 board = id;
                 break;
             }
-        screen.Show(table.Board(board ?? ""), signedIn ? table.Player : null);
+        var rows = table.Board(board ?? "");
+        screen.Show(rows, signedIn ? table.Player : null);
+        if (board != null) BoardShown?.Invoke(board, rows);
     }
 
     void Note(string text)

@@ -7,12 +7,27 @@ namespace HoopArcade.Game.Tests.History;
 static class HistoryRig
 {
     /// <summary>
-    /// Plays a few autoplay throws in a recorded headless game and keeps it as a replay of what
-    /// the session scored so far, with a digest of the scene at its last frame.
+    /// Plays one whole run with the autoplay player in a recorded headless game and keeps it as the
+    /// game keeps a replay (the recording ends in the buzzer's frame), with a digest of the scene there.
     /// </summary>
-    public static (Replay Replay, string Scene) RecordShort(int seed, int throws, Action<PreferencesStore>? prefs = null)
+    public static (Replay Replay, string Scene) RecordRun(int seed, Action<PreferencesStore>? prefs = null)
     {
         using var f = new GameFixture(seed: seed, prefs: prefs, record: true);
+        // Taken in the buzzer's frame, the replay's last.
+        var scene = "";
+        RunTracker.instance!.RunFinished += _ => scene = SceneDigest();
+        f.StartRun();
+        PlayToTheBuzzer(f);
+        return (KeptReplay(), scene);
+    }
+
+    /// <summary>
+    /// A few autoplay throws in a recorded headless game, kept as a replay of what the session scored
+    /// so far. It never reaches a buzzer, so it can be watched but proves nothing.
+    /// </summary>
+    public static Replay RecordShort(int seed, int throws)
+    {
+        using var f = new GameFixture(seed: seed, record: true);
         f.StartRun();
         var player = new AutoPlayer(f.Host);
         for (var i = 0; i < throws; i++)
@@ -22,13 +37,23 @@ static class HistoryRig
         }
         f.Host.Step(60);
         var recorder = f.Engine.Recorder!;
-        var replay = new Replay
+        return new Replay
         {
-            Score = f.Game.score, RunStart = 0, RunEnd = recorder.FrameCount, Input = recorder.Export(),
-            Ball = f.Data.GetBall(), Machine = f.Data.GetMachine(),
+            Run = Guid.NewGuid().ToString(), Score = f.Game.score, RunStart = 0, RunEnd = recorder.FrameCount, Input = recorder.Export(),
         };
-        return (replay, SceneDigest());
     }
+
+    /// <summary>Throws as <c>simulate</c> does until the run clock stops the run.</summary>
+    public static void PlayToTheBuzzer(GameFixture f)
+    {
+        var player = new AutoPlayer(f.Host);
+        while (f.Game.stateGame != GameController.state.GAMEOVER && f.Host.Frame < 60 * 120)
+            f.Host.Step(player.ThrowOne() ? 8 : 1);
+        Assert.Equal(GameController.state.GAMEOVER, f.Game.stateGame);
+    }
+
+    /// <summary>The replay of the run that just ended, as the tracker kept it.</summary>
+    public static Replay KeptReplay() => Assert.IsType<Replay>(RunTracker.instance!.LastReplay);
 
     /// <summary>What a run leaves in the scene: the numbers and where every ball is, to the last bit.</summary>
     public static string SceneDigest()

@@ -13,12 +13,11 @@ public sealed class LeaderboardProofTests : IDisposable
         public readonly List<string> Asked = [];
         public Action<string>? Before;
 
-        public void Verify(string replayPath, long score, Action<bool?> answer)
+        public void Verify(string replayPath, string run, long score, Action<bool?> answer)
         {
             Asked.Add(replayPath);
             Before?.Invoke(replayPath);
-            var data = Path.GetDirectoryName(Path.GetDirectoryName(replayPath))!;
-            answer(ReplayPlayer.Proves(data, Path.GetFileName(replayPath), (int)score));
+            answer(ReplayPlayer.Proves(replayPath, run, score));
         }
     }
 
@@ -31,7 +30,7 @@ public sealed class LeaderboardProofTests : IDisposable
         events[grab] = events[grab] with { X = 20, Y = 1900 };
         new Replay
         {
-            Date = replay.Date, Score = replay.Score, Best = replay.Best, Scheme = replay.Scheme, Ball = replay.Ball, Machine = replay.Machine,
+            Run = replay.Run, Coins = replay.Coins, Date = replay.Date, Score = replay.Score, Best = replay.Best, Scheme = replay.Scheme, Ball = replay.Ball, Machine = replay.Machine,
             RunStart = replay.RunStart, RunEnd = replay.RunEnd,
             Input = new InputRecording { Seed = replay.Input.Seed, Ints = replay.Input.Ints, Texts = replay.Input.Texts, Ticks = replay.Input.Ticks, Events = events },
         }.Write(path);
@@ -45,23 +44,44 @@ public sealed class LeaderboardProofTests : IDisposable
         var local = (LocalLeaderboard)f.Engine.Services.Leaderboard;
         Assert.True(f.Host.StepUntil(() => local.IsAuthenticated, 120));
         f.StartRun();
-        var player = new AutoPlayer(f.Host);
-        for (var frames = 0; f.Game.stateGame != GameController.state.GAMEOVER && frames < 60 * 90; frames++)
-            f.Host.Step(player.ThrowOne() ? 8 : 1);
+        HistoryRig.PlayToTheBuzzer(f);
         f.Host.StepSeconds(3);
         Assert.True(f.Game.score > 0, "the run must score to set a best");
         var run = RunTracker.instance!.LastRun!;
         Assert.True(run.Best);
         Assert.Equal([ReplayStore.Find(folder, run.Replay)!], verifier.Asked);
-        return Assert.Single(local.Table.Board(ServiceSettings.HighScoreLeaderboardId));
+        var row = Assert.Single(local.Table.Board(ServiceSettings.HighScoreLeaderboardId));
+        Assert.Equal((run.Run, (long)run.Score), (row.Run, row.Score));
+        return row;
+    }
+
+    /// <summary>A new session on the same folder opens the board; returns its rows once every check has answered, and the tags shown.</summary>
+    (IReadOnlyList<LeaderboardEntry> Rows, int Tags) OpenBoardLater(InProcessVerifier verifier)
+    {
+        using var f = new GameFixture(dataFolder: folder, services: s => s.Engine.GetSystem<LeaderboardProof>().Verifier = verifier);
+        var local = (LocalLeaderboard)f.Engine.Services.Leaderboard;
+        Assert.True(f.Host.StepUntil(() => local.IsAuthenticated, 120));
+        f.Click("START_UI/Leaderboard");
+        f.Host.StepSeconds(0.5f);
+        Assert.True(local.Screen.IsOpen);
+        var tags = f.Engine.Find(LeaderboardScreen.VerifiedName) != null ? 1 : 0;
+        return (local.Table.Board(ServiceSettings.HighScoreLeaderboardId), tags);
     }
 
     [Fact]
-    public void A_best_run_s_row_is_verified_by_its_replay_and_kept_so()
+    public void A_best_run_s_row_is_verified_by_its_replay_and_proved_again_when_a_later_session_opens_the_board()
     {
         var row = PlayBestRun(new InProcessVerifier());
         Assert.True(row.Verified);
-        Assert.Contains("\"verified\": true", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));
+        var file = File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName));
+        Assert.DoesNotContain("verified", file);
+        Assert.Contains($"\"run\": \"{row.Run}\"", file);
+
+        var later = new InProcessVerifier();
+        var (rows, tags) = OpenBoardLater(later);
+        Assert.Single(later.Asked);
+        Assert.True(Assert.Single(rows).Verified);
+        Assert.Equal(1, tags);
     }
 
     [Fact]
@@ -69,13 +89,28 @@ public sealed class LeaderboardProofTests : IDisposable
     {
         var row = PlayBestRun(new InProcessVerifier { Before = MoveFirstGrab });
         Assert.False(row.Verified);
-        Assert.DoesNotContain("\"verified\": true", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));
+        var (rows, tags) = OpenBoardLater(new InProcessVerifier());
+        Assert.False(Assert.Single(rows).Verified);
+        Assert.Equal(0, tags);
+    }
+
+    [Theory]
+    [InlineData("""{"name":"ACE","score":90,"date":"2026-01-01T00:00:00Z","verified":true}""")]
+    [InlineData("""{"name":"ACE","score":90,"date":"2026-01-01T00:00:00Z","verified":true,"run":"2f1b6c1e-57a8-4f4e-9d1c-3f0e2a6b7c11"}""")]
+    public void A_tag_typed_into_the_board_file_is_never_shown(string row)
+    {
+        File.WriteAllText(Path.Combine(folder, LocalLeaderboard.FileName), $$$"""{"version":1,"player":"ACE","boards":{"{{{ServiceSettings.HighScoreLeaderboardId}}}":[{{{row}}}]}}""");
+        var verifier = new InProcessVerifier();
+        var (rows, tags) = OpenBoardLater(verifier);
+        Assert.Null(Assert.Single(rows).Verified);
+        Assert.Empty(verifier.Asked);
+        Assert.Equal(0, tags);
     }
 
     [Fact]
     public void The_game_s_own_program_verifies_a_replay_in_a_child_process_and_answers_on_the_main_thread()
     {
-        var (recorded, _) = HistoryRig.RecordShort(seed: 9, throws: 8);
+        var (recorded, _) = HistoryRig.RecordRun(seed: 9);
         var path = Path.Combine(folder, "short" + Replay.Extension);
         recorded.Write(path);
         var changed = Path.Combine(folder, "changed" + Replay.Extension);
@@ -87,7 +122,7 @@ public sealed class LeaderboardProofTests : IDisposable
         var answers = new Dictionary<string, bool?>();
         var threads = new HashSet<int>();
         foreach (var (file, score) in new[] { (path, recorded.Score), (changed, recorded.Score), (path, recorded.Score + 1) })
-            verifier.Verify(file, score, a =>
+            verifier.Verify(file, recorded.Run!, score, a =>
             {
                 answers[Path.GetFileName(file) + " " + score] = a;
                 threads.Add(Environment.CurrentManagedThreadId);

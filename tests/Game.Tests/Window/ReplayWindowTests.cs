@@ -13,25 +13,25 @@ public sealed class ReplayWindowTests : IDisposable
     [WindowFact]
     public void A_replay_played_in_the_window_reaches_the_score_it_reaches_headless()
     {
-        var (replay, _) = HistoryRig.RecordShort(seed: 9, throws: 8);
+        var replay = HistoryRig.RecordShort(seed: 9, throws: 8);
         var path = Path.Combine(folder, "short" + Replay.Extension);
         replay.Write(path);
-        var headless = ReplayPlayer.Verify(Replay.Read(path));
-        Assert.True(headless.Matches);
+        var headless = HistoryRig.ReplayScene(Replay.Read(path));
+        Assert.StartsWith($"score {replay.Score} ", headless);
 
         var (code, stdout, stderr) = GameProcess.Run($"replay \"{path}\" --size 270x480 --no-sound --data-dir \"{folder}\"");
         Assert.True(code == 0, $"exit {code}: {stdout} {stderr}");
-        Assert.Contains($"score {headless.Score}, stored {replay.Score}: matches", stdout);
+        Assert.Contains($"score {replay.Score}, stored {replay.Score}: matches", stdout);
     }
 
     [Fact]
     public void Verify_from_the_command_line_prints_the_score_and_fails_on_a_mismatch()
     {
-        var (replay, _) = HistoryRig.RecordShort(seed: 9, throws: 8);
+        var (replay, _) = HistoryRig.RecordRun(seed: 9);
         var good = Path.Combine(folder, "good" + Replay.Extension);
         replay.Write(good);
         var wrong = Path.Combine(folder, "wrong" + Replay.Extension);
-        new Replay { Score = replay.Score + 5, RunEnd = replay.RunEnd, Input = replay.Input }.Write(wrong);
+        new Replay { Run = replay.Run, Score = replay.Score + 5, Coins = replay.Coins, RunStart = replay.RunStart, RunEnd = replay.RunEnd, Input = replay.Input }.Write(wrong);
 
         var (code, stdout, _) = GameProcess.Run($"replay \"{good}\" --verify");
         Assert.Equal(0, code);

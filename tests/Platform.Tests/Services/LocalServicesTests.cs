@@ -85,7 +85,7 @@ public sealed class LocalServicesTests : IDisposable
     {
         const string text = """
             {"version":1,"player":"ACE","boards":{"b":[
-              {"name":"ACE","score":10,"date":"2026-12-01T10:00:00Z","verified":true},
+              {"name":"ACE","score":10,"date":"2026-12-01T10:00:00Z","verified":true,"run":"r-1"},
               {"name":"TOOLONG","score":11,"date":"2026-12-01T10:00:00Z"},
               {"name":"BOB","score":-1,"date":"2026-12-01T10:00:00Z"},
               {"name":"CAT","score":9}
@@ -95,7 +95,8 @@ public sealed class LocalServicesTests : IDisposable
         using var host = Host();
         var board = (LocalLeaderboard)host.Engine.Services.Leaderboard;
         var row = Assert.Single(board.Table.Board("b"));
-        Assert.Equal(("ACE", 10L, (bool?)true), (row.Name, row.Score, row.Verified));
+        // The run's id is kept; a typed-in tag is not read (only a replay check of this game sets one).
+        Assert.Equal(("ACE", 10L, (bool?)null, "r-1"), (row.Name, row.Score, row.Verified, row.Run));
         Assert.Equal(text, File.ReadAllText(board.SetAsidePath!));
     }
 

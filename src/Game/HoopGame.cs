@@ -19,6 +19,7 @@ public static class HoopGame
     {
         engine.Recorder = new InputRecorder(engine.Random.Seed);
         engine.GetSystem<LeaderboardProof>().Verifier = new ReplayProcessVerifier(engine.Services);
+        SharedBoard.Install(engine);
         Boot(engine);
     }
 

@@ -22,12 +22,13 @@ public static class Program
         OneOf(show, ScreenTour.Targets);
         var adsFail = new Option<bool>("--ads-fail") { Description = "Make every advert load fail, to try the game without adverts." };
         var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests)." };
+        var board = new Option<string?>("--board") { Description = "Address of a shared board (http:// or https://) for this run, over the one set in Settings." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the desktop icon as a 256-pixel PNG to this file (a Windows icon of every size when it ends in .ico), then exit." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
-        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, exportIcon, demo, show, adsFail, adInterval }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, exportIcon, demo, show, adsFail, adInterval, board }) root.Options.Add(o);
         root.Validators.Add(r =>
         {
             if (r.GetResult(screenshot) != null && r.GetResult(frames) == null)
@@ -58,6 +59,12 @@ public static class Program
                 throw new ArgumentException($"--ad-interval wants a number of seconds, 0 or more, not '{i}'.");
             ServiceOverrides.InterstitialInterval = interval;
             ServiceOverrides.FailAdLoads = r.GetValue(adsFail);
+            if (r.GetValue(board) is { } b)
+            {
+                if (!BoardAddress.TryParse(b, out var address, out var problem))
+                    throw new ArgumentException($"--board expects an http:// or https:// address, not '{b}' ({problem.ToLowerInvariant()}).");
+                ServiceOverrides.BoardAddress = address;
+            }
             return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps));
         }
 

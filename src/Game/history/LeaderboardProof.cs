@@ -17,10 +17,10 @@ public sealed class LeaderboardProof : EngineSystem
     /// <summary>Plays the replays; with none (headless runs) nothing is verified.</summary>
     public IReplayVerifier? Verifier { get; set; }
 
-    /// <summary>Listens to the local board, when that is the board in use.</summary>
+    /// <summary>Listens to this computer's board, on its own or beneath the shared one.</summary>
     public void Attach()
     {
-        if (board != null || Engine.Services.Leaderboard is not LocalLeaderboard local) return;
+        if (board != null || SharedBoard.Local(Engine) is not { } local) return;
         board = local;
         local.RunOfReport = static () => RunTracker.instance?.LastRun?.Run;
         local.ScoreAdded += (id, row) =>

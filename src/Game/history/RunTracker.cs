@@ -192,6 +192,7 @@ public class RunTracker : Component
             {
                 ReplayStore.Write(folder, name, replay, Log);
                 if (best) proof.BestKept(run, path);
+                SharedBoard.RunKept(Engine, replay, path);
             });
         }
         var record = new RunRecord

@@ -40,7 +40,7 @@ public static partial class GameplayScene
         e.Screens.Register(ScreenNames.Comfort, comfortScreen, Cat);
         comfortScreen.SetActive(false);
         if (e.Screens.Get(ScreenNames.Settings)?.FindChild("Card") is { } settingsCard)
-            UiKit.Button(e, settingsCard.Transform, "Comfort", "COMFORT", new Vector2(0.5f), new Vector2(-195, -285), new Vector2(350, 130),
+            UiKit.Button(e, settingsCard.Transform, "Comfort", "COMFORT", new Vector2(0.5f), new Vector2(-195, -340), new Vector2(350, 130),
                 SceneLook.Violet, SceneLook.Cream, () =>
                 {
                     AudioController.instance?.PlaySound(SoundNames.Click);

@@ -294,15 +294,16 @@ public static partial class GameplayScene
     {
         var screen = Backdrop(e, canvas, "Settings", 0.6f);
         // Between the start screen's logo and its Play button, so neither sits half under it.
-        var card = Card(e, screen.Transform, "Card", new Vector2(0, -25), new Vector2(820, 730), SceneLook.Night);
-        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 90, SceneLook.Yellow, new Vector2(0, 290), new Vector2(760, 110), outline: true);
-        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 165), () => ui.Button_Sound(), out var soundKnob);
-        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 50), () => ui.ButtonVibrate(), out var vibrateKnob);
+        var card = Card(e, screen.Transform, "Card", new Vector2(0, -25), new Vector2(820, 850), SceneLook.Night);
+        UiKit.Text(e, card.Transform, "Title", "SETTINGS", 90, SceneLook.Yellow, new Vector2(0, 350), new Vector2(760, 110), outline: true);
+        UiKit.Switch(e, card.Transform, "Sound", "SOUND", new Vector2(0.5f), new Vector2(-20, 225), () => ui.Button_Sound(), out var soundKnob);
+        UiKit.Switch(e, card.Transform, "Vibrate", "VIBRATION", new Vector2(0.5f), new Vector2(-20, 110), () => ui.ButtonVibrate(), out var vibrateKnob);
         ui.btnSound = soundKnob;
         ui.btnVibrate = vibrateKnob;
-        ThrowSchemeRow(e, card.Transform, new Vector2(0, -110));
+        ThrowSchemeRow(e, card.Transform, new Vector2(0, -45));
+        BoardRow(e, card.Transform, new Vector2(0, -200));
         // Back shares its row with the comfort options' button, inside the card.
-        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(195, -285), new Vector2(350, 130),
+        ui.btnBackInSetting = UiKit.Button(e, card.Transform, "Back", "BACK", new Vector2(0.5f), new Vector2(195, -340), new Vector2(350, 130),
             SceneLook.Sky, SceneLook.Ink, ui.Button_BackInSetting, ui.Button_BackInSettingDown, ui.Button_BackInSettingUp, 64);
         return screen;
     }

@@ -9,6 +9,9 @@ public static class ServiceOverrides
     /// <summary>Every advert load fails.</summary>
     public static bool FailAdLoads;
 
+    /// <summary>The shared board's address for this run (--board), over the one stored from Settings.</summary>
+    public static Uri? BoardAddress;
+
     /// <summary>Hands the game's house adverts and the overrides to the desktop's advertising service.</summary>
     public static void Apply(Engine engine)
     {

@@ -27,6 +27,8 @@ public sealed partial class WindowHost : IDisposable
     readonly WorldDrawer world;
     IOverlayDrawer[] overlays = new IOverlayDrawer[4];
     readonly RawPointerButtons? rawButtons;
+    // Characters typed faster than frames come wait here: a typed address loses none.
+    readonly Queue<char> typed = new(16);
     readonly List<bool> rawPresses = new(8);
     PointerEvent[] frameEvents = new PointerEvent[8];
     bool rawHeld;
@@ -443,8 +445,10 @@ public sealed partial class WindowHost : IDisposable
             else if (key == (int)KeyboardKey.F11) toggleFullScreen = true;
             else other = true;
         }
+        // Printable ASCII only (a space is Confirm): names and addresses need nothing more.
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            if (sample.TypedChar == '\0' && ch < 128 && char.IsAsciiLetterOrDigit((char)ch)) sample.TypedChar = (char)ch;
+            if (ch is > 32 and < 127 && typed.Count < 64) typed.Enqueue((char)ch);
+        if (typed.TryDequeue(out var next)) sample.TypedChar = next;
         if (escape) keys |= Keys.Escape;
         keys |= ReadGamepad(ref sample.BackPressed);
         sample.KeysPressed = keys;

@@ -27,7 +27,7 @@ public struct InputSample
     /// <summary>The desktop keys that went down.</summary>
     public Keys KeysPressed;
 
-    /// <summary>A letter or digit typed in this frame, or '\0' (dialogs such as a name entry read it).</summary>
+    /// <summary>A printable character typed in this frame, or '\0' (dialogs such as a name entry read it).</summary>
     public char TypedChar;
 }
 
@@ -69,7 +69,7 @@ public sealed class InputState
     /// <summary>Whether any of <paramref name="key"/>'s keys went down in this frame.</summary>
     public bool KeyPressed(Keys key) => (KeysPressed & key) != 0;
 
-    /// <summary>The letter or digit typed this frame, or '\0'.</summary>
+    /// <summary>The printable character typed this frame, or '\0'.</summary>
     public char TypedChar { get; private set; }
 
     /// <summary>

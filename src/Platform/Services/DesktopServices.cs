@@ -115,6 +115,9 @@ public sealed class DesktopServices : EngineSystem
     }
 
     /// <inheritdoc />
+    protected internal override void Shutdown() => (leaderboard as IDisposable)?.Dispose();
+
+    /// <inheritdoc />
     protected internal override void EndFrame()
     {
         if (screens.Count == 0) return;

@@ -21,7 +21,13 @@ public sealed class LeaderboardScreen : ServiceScreen
 
     static readonly Color Proven = new(0.12f, 0.58f, 0.32f);
 
-    IReadOnlyList<LeaderboardEntry> rows = [];
+    /// <summary>Name of the line under the header that says where the rows come from (offline, waiting runs).</summary>
+    public const string StatusName = "Status";
+
+    /// <summary>A row as shown: its rank on its board, the player's initials, the score, whether a replay proved it, whether it is the player's own.</summary>
+    public readonly record struct Row(int Rank, string Name, long Score, bool Verified, bool Mine);
+
+    Row[] rows = [];
     string? player;
     int page;
 
@@ -34,20 +40,54 @@ public sealed class LeaderboardScreen : ServiceScreen
     public int Page => page;
 
     /// <summary>Pages of the board shown; at least 1, even for an empty board.</summary>
-    public int PageCount => Math.Max(1, (rows.Count + RowsPerPage - 1) / RowsPerPage);
+    public int PageCount => Math.Max(1, (rows.Length + RowsPerPage - 1) / RowsPerPage);
+
+    /// <summary>The line under the header, or null.</summary>
+    public string? Status { get; private set; }
+
+    /// <summary>Whether the rows shown came from a shared board rather than this computer's.</summary>
+    public bool Shared { get; private set; }
+
+    /// <summary>The rows shown, best first.</summary>
+    public IReadOnlyList<Row> Rows => rows;
 
     /// <summary>Opens on the page that holds the player's best row, so a fresh score is in sight.</summary>
-    public void Show(IReadOnlyList<LeaderboardEntry> board, string? playerName)
+    public void Show(IReadOnlyList<LeaderboardEntry> board, string? playerName, string? status = null) =>
+        Present(RowsOf(board, playerName), playerName, status, shared: false);
+
+    static Row[] RowsOf(IReadOnlyList<LeaderboardEntry> board, string? playerName)
     {
-        rows = [.. board];
+        var shown = new Row[board.Count];
+        for (var i = 0; i < shown.Length; i++)
+            shown[i] = new Row(i + 1, board[i].Name, board[i].Score, board[i].Verified == true, board[i].Name == playerName);
+        return shown;
+    }
+
+    /// <summary>
+    /// Shows rows of a shared board (each with the rank the board gave it). Shown again while open,
+    /// it stays on the page the player turned to and builds nothing when nothing changed.
+    /// </summary>
+    public void ShowShared(IReadOnlyList<Row> board, string? playerName, string? status) => Present([.. board], playerName, status, shared: true);
+
+    void Present(Row[] shown, string? playerName, string? status, bool shared)
+    {
+        var again = IsOpen && Shared && shared;
+        if (again && status == Status && playerName == player && shown.AsSpan().SequenceEqual(rows)) return;
+        rows = shown;
         player = playerName;
-        page = 0;
-        for (var i = 0; i < rows.Count; i++)
-            if (rows[i].Name == player)
-            {
-                page = i / RowsPerPage;
-                break;
-            }
+        Status = status;
+        Shared = shared;
+        if (again) page = Math.Min(page, PageCount - 1);
+        else
+        {
+            page = 0;
+            for (var i = 0; i < rows.Length; i++)
+                if (rows[i].Mine)
+                {
+                    page = i / RowsPerPage;
+                    break;
+                }
+        }
         if (IsOpen) Rebuild();
         else Open();
     }
@@ -55,7 +95,9 @@ public sealed class LeaderboardScreen : ServiceScreen
     /// <summary>The same board with rows changed (a tag proved): redrawn on the page the player is on.</summary>
     public void Refresh(IReadOnlyList<LeaderboardEntry> board)
     {
-        rows = [.. board];
+        // A shared board's rows are not this computer's to change.
+        if (Shared) return;
+        rows = RowsOf(board, player);
         page = Math.Clamp(page, 0, PageCount - 1);
         if (IsOpen) Rebuild();
     }
@@ -69,26 +111,28 @@ public sealed class LeaderboardScreen : ServiceScreen
         ServiceUi.Label(e, head.Transform, "Title", "LEADERBOARD", 84, ServiceUi.Sheet, new Vector2(0, 30), new Vector2(1000, 110));
         ServiceUi.Label(e, head.Transform, "Who", player == null ? "NOT SIGNED IN" : "SIGNED IN AS " + player, 40, ServiceUi.Highlight,
             new Vector2(0, -60), new Vector2(1000, 60));
+        if (Status != null)
+            ServiceUi.Label(e, root.Transform, StatusName, Status, 34, ServiceUi.Text, new Vector2(0, FirstRowY + 165), new Vector2(1000, 56));
 
         ServiceUi.Label(e, root.Transform, "RankHead", "RANK", 34, ServiceUi.Muted, new Vector2(-360, FirstRowY + 90), new Vector2(200, 50));
         ServiceUi.Label(e, root.Transform, "NameHead", "NAME", 34, ServiceUi.Muted, new Vector2(-60, FirstRowY + 90), new Vector2(300, 50));
         ServiceUi.Label(e, root.Transform, "ScoreHead", "SCORE", 34, ServiceUi.Muted, new Vector2(300, FirstRowY + 90), new Vector2(300, 50), TextAlign.MiddleRight);
 
-        if (rows.Count == 0)
+        if (rows.Length == 0)
             ServiceUi.Label(e, root.Transform, "Empty", "NO SCORES YET", 56, ServiceUi.Muted, new Vector2(0, 200), new Vector2(1000, 100));
         var first = page * RowsPerPage;
-        for (var i = first; i < Math.Min(rows.Count, first + RowsPerPage); i++)
+        for (var i = first; i < Math.Min(rows.Length, first + RowsPerPage); i++)
         {
             var r = rows[i];
             var y = FirstRowY - (i - first) * RowHeight;
             var row = ServiceUi.Rect(e, root.Transform, "Row" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), new Vector2(0, y),
                 new Vector2(960, RowHeight - 8));
-            var mine = r.Name == player;
+            var mine = r.Mine;
             ServiceUi.Paint(row, mine ? ServiceUi.Highlight : (i % 2 == 0 ? ServiceUi.Divider : ServiceUi.Sheet), ImageShape.RoundedRect, radius: 18);
-            ServiceUi.Label(e, row.Transform, "Rank", "#" + (i + 1).ToString(CultureInfo.InvariantCulture), 48, ServiceUi.Muted, new Vector2(-360, 0), new Vector2(200, 90));
+            ServiceUi.Label(e, row.Transform, "Rank", "#" + r.Rank.ToString(CultureInfo.InvariantCulture), 48, ServiceUi.Muted, new Vector2(-360, 0), new Vector2(200, 90));
             ServiceUi.Label(e, row.Transform, "Name", r.Name, 56, ServiceUi.Text, new Vector2(-60, 0), new Vector2(300, 90));
             ServiceUi.Label(e, row.Transform, "Score", r.Score.ToString(CultureInfo.InvariantCulture), 56, ServiceUi.Text, new Vector2(300, 0), new Vector2(300, 90), TextAlign.MiddleRight);
-            if (r.Verified == true)
+            if (r.Verified)
             {
                 // Its replay was played again and reached this score.
                 var tag = ServiceUi.Rect(e, row.Transform, VerifiedName, new Vector2(0.5f), new Vector2(115, 0), new Vector2(190, 56));

@@ -128,6 +128,7 @@ public sealed class LocalLeaderboard : ILeaderboardService
     public bool MarkVerified(string leaderboardId, LeaderboardEntry row, bool verified)
     {
         if (!table.Replace(leaderboardId, row, row with { Verified = verified })) return false;
+        // A shared board on the screen is not this table's to redraw: the screen leaves it be.
         if (screen.IsOpen) screen.Refresh(table.Board(leaderboardId));
         return true;
     }
@@ -136,17 +137,30 @@ public sealed class LocalLeaderboard : ILeaderboardService
     public void SetDefaultLeaderboard(string leaderboardId) => defaultBoard = leaderboardId;
 
     /// <inheritdoc />
-    public void ShowLeaderboardUI()
+    public void ShowLeaderboardUI() => ShowBoard(null);
+
+    /// <summary>The id of the board the screen opens on: the default one, else the first that holds rows.</summary>
+    string? ShownBoardId
     {
-        var board = defaultBoard;
-        if (string.IsNullOrEmpty(board))
-            foreach (var id in table.BoardIds)
-            {
-                board = id;
-                break;
-            }
+        get
+        {
+            var board = defaultBoard;
+            if (string.IsNullOrEmpty(board))
+                foreach (var id in table.BoardIds)
+                {
+                    board = id;
+                    break;
+                }
+            return board;
+        }
+    }
+
+    /// <summary>Opens the screen on this computer's board with <paramref name="status"/> under its header.</summary>
+    public void ShowBoard(string? status)
+    {
+        var board = ShownBoardId;
         var rows = table.Board(board ?? "");
-        screen.Show(rows, signedIn ? table.Player : null);
+        screen.Show(rows, signedIn ? table.Player : null, status);
         if (board != null) BoardShown?.Invoke(board, rows);
     }
 

@@ -23,7 +23,7 @@ public static class BoardApp
         services.AddHostedService(sp => sp.GetRequiredService<VerificationWorkers>());
         services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJson.Default));
         // Kestrel stops a body past this while it arrives; the intake counts again for hosts that do not.
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Api.ReplayLimits.MaxBodyBytes);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = SubmissionLimits.MaxBodyBytes);
         services.AddRateLimiter(_ => { });
         services.AddOptions<RateLimiterOptions>().Configure<BoardSettings>(RateLimits.Configure);
     }

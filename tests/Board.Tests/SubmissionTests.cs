@@ -50,14 +50,15 @@ public sealed class SubmissionTests(TestReplays replays)
         { "unknown token", 401 },
         { "id not a uuid", 400 },
         { "not gzip content type", 415 },
-        { "body not gzip", 400 },
-        { "gzip of damaged json", 400 },
-        { "json nested too deep", 400 },
+        { "body not gzip", 422 },
+        { "gzip of damaged json", 422 },
+        { "json nested too deep", 422 },
         { "not a replay", 422 },
-        { "longer than a run", 422 },
+        { "another run's replay", 422 },
+        { "longer than a session", 422 },
         { "too many events", 422 },
         { "larger than a replay", 413 },
-        { "unpacks to far too much", 413 },
+        { "unpacks to far too much", 422 },
     };
 
     [Theory]
@@ -71,6 +72,7 @@ public sealed class SubmissionTests(TestReplays replays)
         var honest = replays.Honest[0];
         var run = Guid.NewGuid().ToString("D");
         JsonNode Json() => TestReplays.Open(honest);
+        var oneEvent = Json()["events"]![0]!;
         (string Token, string Run, byte[] Body, string Type) request = what switch
         {
             "no token" => ("", run, honest, "application/gzip"),
@@ -81,10 +83,11 @@ public sealed class SubmissionTests(TestReplays replays)
             "gzip of damaged json" => (token, run, TestReplays.Pack(Encoding.UTF8.GetBytes("{\"format\":\"hoop-arcade-replay\",\"score\":")), "application/gzip"),
             "json nested too deep" => (token, run, TestReplays.Pack(Encoding.UTF8.GetBytes("{\"a\":" + new string('[', 64) + new string(']', 64) + "}")), "application/gzip"),
             "not a replay" => (token, run, TestReplays.Pack(new JsonObject { ["score"] = 90 }), "application/gzip"),
-            "longer than a run" => (token, run, TestReplays.Pack(With(Json(), "ticks", new JsonArray(20, 100_000))), "application/gzip"),
-            "too many events" => (token, run, TestReplays.Pack(With(Json(), "events", new JsonArray([.. Enumerable.Range(0, Api.ReplayLimits.MaxEvents + 1).Select(_ => (JsonNode)new JsonArray(1, "b"))]))), "application/gzip"),
-            "larger than a replay" => (token, run, RandomBytes(Api.ReplayLimits.MaxBodyBytes + 1), "application/gzip"),
-            "unpacks to far too much" => (token, run, TestReplays.Pack(new byte[Api.ReplayLimits.MaxReplayBytes + 1]), "application/gzip"),
+            "another run's replay" => (token, run, honest, "application/gzip"),
+            "longer than a session" => (token, run, Renamed(With(Json(), "ticks", new JsonArray(20, 100_000)), run), "application/gzip"),
+            "too many events" => (token, run, Renamed(With(Json(), "events", new JsonArray([.. Enumerable.Repeat(0, Api.SubmissionLimits.MaxEvents + 1).Select(_ => oneEvent.DeepClone())])), run), "application/gzip"),
+            "larger than a replay" => (token, run, RandomBytes(Api.SubmissionLimits.MaxBodyBytes + 1), "application/gzip"),
+            "unpacks to far too much" => (token, run, Renamed(With(Json(), "pad", new JsonArray([.. Enumerable.Repeat(0, Api.SubmissionLimits.MaxReplayBytes / 2).Select(n => (JsonNode)n)])), run), "application/gzip"),
             _ => throw new ArgumentException(what),
         };
         var (got, body) = await client.Submit(request.Token, request.Run, request.Body, request.Type);
@@ -93,6 +96,12 @@ public sealed class SubmissionTests(TestReplays replays)
         Assert.False(string.IsNullOrWhiteSpace(reason));
         Assert.DoesNotContain('\n', reason);
         Assert.Equal(0, await Count(server, "SELECT COUNT(*) FROM runs"));
+    }
+
+    static byte[] Renamed(JsonNode json, string run)
+    {
+        json["run"] = run;
+        return TestReplays.Pack(json);
     }
 
     static JsonNode With(JsonNode json, string key, JsonNode value)

@@ -20,28 +20,35 @@ public sealed class VerificationTests(TestReplays replays)
         var (_, cheatToken) = await client.AddPlayer("xyz");
 
         var good = replays.Honest[0];
-        var forged = new[] { ("raised", TestReplays.RaiseScore(replays.Honest[1])), ("cut", TestReplays.CutInput(replays.Honest[2])) };
+        var newer = TestReplays.Open(replays.Honest[5]);
+        newer["version"] = Replay.Version + 1;
+        var forged = new[]
+        {
+            ("raised", TestReplays.RaiseScore(replays.Honest[1]), "mismatch"),
+            ("cut", TestReplays.CutInput(replays.Honest[2]), "mismatch"),
+            ("newer", TestReplays.Pack(newer), "another game version"),
+        };
         var goodRun = TestReplays.RunId(good);
         var (status, body) = await client.Submit(honestToken, goodRun, good);
         Assert.Equal(HttpStatusCode.Accepted, status);
         Assert.Equal("pending", State(body));
         Assert.Equal(goodRun, body.GetProperty("run").GetString());
-        var forgedRuns = new List<(string, string)>();
-        foreach (var (what, replay) in forged)
+        var forgedRuns = new List<(string, string, string)>();
+        foreach (var (what, replay, reason) in forged)
         {
             var run = TestReplays.RunId(replay);
             Assert.Equal(HttpStatusCode.Accepted, (await client.Submit(cheatToken, run, replay)).Status);
-            forgedRuns.Add((what, run));
+            forgedRuns.Add((what, run, reason));
         }
 
         var verdict = await client.Verdict(goodRun);
         Assert.Equal("verified", State(verdict));
         Assert.Equal(TestReplays.Score(good), verdict.GetProperty("score").GetInt64());
-        foreach (var (what, run) in forgedRuns)
+        foreach (var (what, run, reason) in forgedRuns)
         {
             var refused = await client.Verdict(run);
             Assert.True(State(refused) == "refused", $"the {what} replay was {State(refused)}");
-            Assert.Equal("mismatch", refused.GetProperty("reason").GetString());
+            Assert.Equal(reason, refused.GetProperty("reason").GetString());
         }
 
         var board = await client.Board();

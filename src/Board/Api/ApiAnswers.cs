@@ -26,7 +26,7 @@ public sealed record ErrorAnswer(string Error);
 
 public sealed record HealthAnswer(string Status, string Database, int Workers, int Ready);
 
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, MaxDepth = ReplayLimits.MaxDepth)]
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, MaxDepth = SubmissionLimits.MaxDepth)]
 [JsonSerializable(typeof(PlayerRequest))]
 [JsonSerializable(typeof(PlayerAnswer))]
 [JsonSerializable(typeof(SubmitAnswer))]

@@ -40,11 +40,11 @@ static class Endpoints
 
     public static async Task<IResult> AddPlayer(HttpContext http, BoardStore store, CancellationToken cancel)
     {
-        if (http.Request.ContentLength > ReplayLimits.MaxJsonBytes) return Error(413, "a new player's request is a few bytes of JSON.");
-        var body = new byte[ReplayLimits.MaxJsonBytes + 1];
+        if (http.Request.ContentLength > SubmissionLimits.MaxJsonBytes) return Error(413, "a new player's request is a few bytes of JSON.");
+        var body = new byte[SubmissionLimits.MaxJsonBytes + 1];
         var length = 0;
         for (int n; length < body.Length && (n = await http.Request.Body.ReadAsync(body.AsMemory(length), cancel)) > 0;) length += n;
-        if (length > ReplayLimits.MaxJsonBytes) return Error(413, "a new player's request is a few bytes of JSON.");
+        if (length > SubmissionLimits.MaxJsonBytes) return Error(413, "a new player's request is a few bytes of JSON.");
         PlayerRequest? request;
         try
         {
@@ -85,10 +85,10 @@ static class Endpoints
         if (type == null || !(type.StartsWith("application/gzip", StringComparison.OrdinalIgnoreCase) || type.StartsWith("application/x-gzip", StringComparison.OrdinalIgnoreCase)))
             return Error(415, "the body must be the replay file, sent as Content-Type: application/gzip.");
         var body = await ReplayIntake.ReadBodyAsync(http.Request.Body, http.Request.ContentLength, cancel);
-        var header = ReplayIntake.Check(body);
-        // A replay that names its run belongs to that id only, so nobody can send another's replay as a new run.
-        if (header.Run != null && RunId(header.Run) != run) return Error(422, "the replay is of another run than ?id= says.");
-        var (outcome, state) = await store.SubmitAsync(run, player.Id, body, header.Score, cancel);
+        var header = ReplayIntake.Check(body, run);
+        // A replay of a format this game cannot prove is kept as refused at once, with its reason.
+        var refusal = header.OtherVersion is { } why ? new Verdict(RunState.Refused, 0, RunState.OtherVersion, why) : null;
+        var (outcome, state) = await store.SubmitAsync(run, player.Id, body, header.Score, refusal, cancel);
         switch (outcome)
         {
             case SubmitOutcome.OtherPlayer:

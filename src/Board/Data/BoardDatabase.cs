@@ -17,11 +17,20 @@ public abstract class BoardDatabase : IDisposable
     /// <summary>What a claim's inner select ends with, so that two claimers never take one row.</summary>
     public abstract string ClaimLock { get; }
 
-    /// <summary>An open connection from the pool.</summary>
+    /// <summary>An open connection from the pool, whose commits are on disk before they return (a submission is answered only then).</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default);
 
-    /// <summary>An open connection from the pool, for the workers' own threads.</summary>
-    public abstract DbConnection Open();
+    /// <summary>
+    /// An open connection from the pool, for the workers' own threads. A durable one's commits are on
+    /// disk before they return; the others' may be lost to a power cut, never to a crash.
+    /// </summary>
+    public abstract DbConnection Open(bool durable = true);
+
+    /// <summary>Waits for this process's turn to write; null where the database takes writers side by side.</summary>
+    public virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel = default) => ValueTask.FromResult<IDisposable?>(null);
+
+    /// <summary>As <see cref="WriteTurnAsync"/>, for the workers' own threads.</summary>
+    public virtual IDisposable? WriteTurn() => null;
 
     /// <summary>A write transaction; on SQLite it takes the file's one write lock at once.</summary>
     public virtual DbTransaction BeginWrite(DbConnection connection) => connection.BeginTransaction();

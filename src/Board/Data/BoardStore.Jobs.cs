@@ -8,8 +8,10 @@ public sealed partial class BoardStore
     /// </summary>
     public Job? Claim(string owner, TimeSpan lease)
     {
+        // Not flushed: a claim lost to a power cut only leaves the run pending, as it was.
+        using var c = db.Open(durable: false);
+        using var turn = db.WriteTurn();
         var now = Now();
-        using var c = db.Open();
         using var t = db.BeginWrite(c);
         using var cmd = c.Command(
             "UPDATE runs SET lease_owner = @o, lease_until = @u, attempts = attempts + 1 WHERE id = (" +
@@ -29,8 +31,10 @@ public sealed partial class BoardStore
     /// </summary>
     public bool Decide(Job job, string owner, Verdict verdict)
     {
+        // Not flushed: a verdict lost to a power cut leaves the run pending, and it is played again.
+        using var c = db.Open(durable: false);
+        using var turn = db.WriteTurn();
         var now = Now();
-        using var c = db.Open();
         using var t = db.BeginWrite(c);
         using (var cmd = c.Command(
             "UPDATE runs SET state = @s, score = @score, reason = @reason, detail = @detail, decided_at = @now, decided_by = @o, " +

@@ -14,6 +14,7 @@ public sealed partial class BoardStore(BoardDatabase db)
     {
         var id = Guid.NewGuid().ToString("D");
         await using var c = await db.OpenAsync(cancel);
+        using var turn = await db.WriteTurnAsync(cancel);
         await using var cmd = c.Command("INSERT INTO players (id, initials, token_hash, created_at) VALUES (@id, @i, @h, @t)")
             .With("@id", id).With("@i", initials).With("@h", tokenHash).With("@t", Now());
         await cmd.ExecuteNonQueryAsync(cancel);
@@ -36,23 +37,25 @@ public sealed partial class BoardStore(BoardDatabase db)
     /// Stores a run as pending before anyone is answered. An id seen before is never stored twice:
     /// the same player with the same replay is told again what it was told, anything else is a conflict.
     /// </summary>
-    public async Task<(SubmitOutcome Outcome, string State)> SubmitAsync(string run, string player, byte[] replay, long claimed, CancellationToken cancel)
+    public async Task<(SubmitOutcome Outcome, string State)> SubmitAsync(string run, string player, byte[] replay, long claimed, Verdict? refused, CancellationToken cancel)
     {
+        var state = refused?.State ?? RunState.Pending;
         var hash = SHA256.HashData(replay);
         await using var c = await db.OpenAsync(cancel);
+        using var turn = await db.WriteTurnAsync(cancel);
         await using (var insert = c.Command(
-            "INSERT INTO runs (id, player_id, replay, replay_hash, claimed_score, received_at, state) " +
-            "VALUES (@id, @p, @r, @h, @s, @t, @st) ON CONFLICT (id) DO NOTHING")
+            "INSERT INTO runs (id, player_id, replay, replay_hash, claimed_score, received_at, state, reason, detail, decided_at) " +
+            "VALUES (@id, @p, @r, @h, @s, @t, @st, @reason, @detail, @decided) ON CONFLICT (id) DO NOTHING")
             .With("@id", run).With("@p", player).With("@r", replay).With("@h", hash).With("@s", claimed).With("@t", Now())
-            .With("@st", RunState.Pending))
+            .With("@st", state).With("@reason", refused?.Reason).With("@detail", refused?.Detail).With("@decided", refused == null ? null : Now()))
         {
-            if (await insert.ExecuteNonQueryAsync(cancel) == 1) return (SubmitOutcome.Accepted, RunState.Pending);
+            if (await insert.ExecuteNonQueryAsync(cancel) == 1) return (SubmitOutcome.Accepted, state);
         }
         await using var read = c.Command("SELECT player_id, replay_hash, state FROM runs WHERE id = @id").With("@id", run);
         await using var r = await read.ExecuteReaderAsync(cancel);
         if (!await r.ReadAsync(cancel)) throw new InvalidOperationException($"run {run} was neither stored nor found");
         if (r.GetString(0) != player) return (SubmitOutcome.OtherPlayer, "");
-        var state = r.GetString(2);
+        state = r.GetString(2);
         return CryptographicOperations.FixedTimeEquals((byte[])r.GetValue(1), hash) ? (SubmitOutcome.Again, state) : (SubmitOutcome.OtherReplay, state);
     }
 

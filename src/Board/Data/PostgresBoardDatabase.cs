@@ -16,10 +16,11 @@ public sealed class PostgresBoardDatabase(string connectionString) : BoardDataba
     // A row another claimer holds is passed over, not waited for.
     public override string ClaimLock => " FOR UPDATE SKIP LOCKED";
 
+    // PostgreSQL flushes every commit (synchronous_commit on, its default).
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default) =>
         await source.OpenConnectionAsync(cancel).ConfigureAwait(false);
 
-    public override DbConnection Open() => source.OpenConnection();
+    public override DbConnection Open(bool durable = true) => source.OpenConnection();
 
     public override void LockForMigration(DbConnection connection, DbTransaction transaction)
     {

@@ -39,23 +39,48 @@ public sealed class SqliteBoardDatabase : BoardDatabase
     {
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(cancel).ConfigureAwait(false);
-        Configure(c);
+        Configure(c, durable: true);
         return c;
     }
 
-    public override DbConnection Open()
+    public override DbConnection Open(bool durable = true)
     {
         var c = new SqliteConnection(connectionString);
         c.Open();
-        Configure(c);
+        Configure(c, durable);
         return c;
     }
 
-    static void Configure(SqliteConnection c)
+    // In WAL mode NORMAL skips the flush at commit; a later FULL commit flushes the log up to itself.
+    static void Configure(SqliteConnection c, bool durable)
     {
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA synchronous=FULL;";
+        cmd.CommandText = durable ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;";
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The file has one write lock. Writers of this process take turns here, in order and without
+    /// sleeping, rather than in SQLite's busy handler, which sleeps and retries; other processes on
+    /// the same file still meet at the lock.
+    /// </summary>
+    readonly SemaphoreSlim writer = new(1, 1);
+
+    sealed class Turn(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release();
+    }
+
+    public override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel = default)
+    {
+        await writer.WaitAsync(cancel).ConfigureAwait(false);
+        return new Turn(writer);
+    }
+
+    public override IDisposable? WriteTurn()
+    {
+        writer.Wait();
+        return new Turn(writer);
     }
 
     // Immediate: the write lock is taken at BEGIN, so two writers never both read and then fail to write.
@@ -71,6 +96,7 @@ public sealed class SqliteBoardDatabase : BoardDatabase
     public override void Dispose()
     {
         using (var c = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(c);
+        writer.Dispose();
         base.Dispose();
     }
 }

@@ -24,17 +24,15 @@ static class GameVerifier
         GameSounds.MakeNow();
     }
 
-    /// <summary>The replay format versions this game plays.</summary>
-    public static (int Oldest, int Newest) Formats() => (Replay.OldestPlayable, Replay.Version);
-
     /// <summary>Plays a gzip replay in a fresh game (the statics set aside and put back), never drawing, sounding or writing files.</summary>
     public static (int Outcome, long Score, long Claimed, string Detail, double Milliseconds) Verify(byte[] replay, string name)
     {
         var watch = Stopwatch.StartNew();
+        if (Api.ReplayIntake.OtherVersion(replay) is { } other) return ((int)Outcome.OtherVersion, 0, 0, other, 0);
         Replay parsed;
         try
         {
-            parsed = Replay.Parse(replay, name);
+            parsed = Replay.Parse(replay, name, Api.SubmissionLimits.ForReader);
         }
         catch (ReplayException e)
         {
@@ -44,7 +42,7 @@ static class GameVerifier
         {
             var check = ReplayPlayer.Verify(parsed);
             return ((int)(check.Matches ? Outcome.Matches : Outcome.Mismatch), check.Score, check.StoredScore,
-                check.Matches ? "" : $"the replay reaches {check.Score}, not the {check.StoredScore} it claims",
+                check.Matches ? "" : check.Refused ?? $"the replay reaches {check.Score} points and {check.Coins} coins, not the {check.StoredScore} and {check.StoredCoins} it claims",
                 watch.Elapsed.TotalMilliseconds);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

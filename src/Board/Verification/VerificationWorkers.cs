@@ -1,5 +1,4 @@
 using System.Data.Common;
-using HoopArcade.Board.Api;
 using HoopArcade.Board.Data;
 
 namespace HoopArcade.Board.Verification;
@@ -132,19 +131,6 @@ public sealed class VerificationWorkers(BoardStore store, BoardSettings settings
 
     static Verdict Judge(VerifierSlot slot, Job job)
     {
-        ReplayHeader header;
-        try
-        {
-            header = ReplayIntake.Check(job.Replay);
-        }
-        catch (RefusedRequestException e)
-        {
-            return new Verdict(RunState.Refused, job.Claimed, RunState.Unreadable, e.Message);
-        }
-        var (oldest, newest) = slot.Formats;
-        if (header.Format < oldest || header.Format > newest)
-            return new Verdict(RunState.Refused, job.Claimed, RunState.OtherVersion,
-                $"replay format {header.Format}; this server plays formats {oldest} to {newest}.");
         var (outcome, score, _, detail, _) = slot.Verify(job.Replay, job.Run);
         return outcome switch
         {

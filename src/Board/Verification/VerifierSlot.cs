@@ -12,17 +12,12 @@ sealed class VerifierSlot
         var board = new GameLoadContext(worker).Board;
         var type = board.GetType(typeof(GameVerifier).FullName!, throwOnError: true)!;
         verify = Method(type, nameof(GameVerifier.Verify)).CreateDelegate<Func<byte[], string, (int, long, long, string, double)>>();
-        var formats = Method(type, nameof(GameVerifier.Formats)).CreateDelegate<Func<(int, int)>>()();
-        Formats = formats;
         Method(type, nameof(GameVerifier.Warm)).CreateDelegate<Action>()();
     }
 
     static MethodInfo Method(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static) ??
         throw new MissingMethodException(type.FullName, name);
-
-    /// <summary>The replay formats this copy of the game plays.</summary>
-    public (int Oldest, int Newest) Formats { get; }
 
     /// <summary>Plays one replay; see <see cref="GameVerifier.Verify"/>.</summary>
     public (GameVerifier.Outcome Outcome, long Score, long Claimed, string Detail, double Milliseconds) Verify(byte[] replay, string name)

@@ -39,7 +39,11 @@ static class GameWorld
     /// <paramref name="game"/>, Jitter's own gravity, and the game's triggers as shapes that only
     /// record overlaps. <paramref name="balls"/> are the copies of <paramref name="gameBalls"/>.
     /// </summary>
-    public static World BareCopy(PhysicsWorld game, Rigidbody[] gameBalls, out RigidBody[] balls)
+    public static World BareCopy(PhysicsWorld game, Rigidbody[] gameBalls, out RigidBody[] balls) =>
+        BareCopy(game, gameBalls, out balls, out _, out _);
+
+    /// <summary>As above; <paramref name="copies"/>[i] is the copy of <paramref name="sources"/>[i], every body of the world.</summary>
+    public static World BareCopy(PhysicsWorld game, Rigidbody[] gameBalls, out RigidBody[] balls, out RigidBody[] sources, out RigidBody[] copies)
     {
         var src = game.JitterWorld;
         var bare = new World
@@ -55,7 +59,7 @@ static class GameWorld
         PhysicsWorld.SizePairSet(bare, src.DynamicTree.HashSetInfo.TotalSize);
         var triggers = new HashSet<ulong>();
         var enclosed = new HashSet<ulong>();
-        var copies = new Dictionary<RigidBody, RigidBody>();
+        var made = new Dictionary<RigidBody, RigidBody>();
         foreach (var b in src.RigidBodies)
         {
             if (b == src.NullBody) continue;
@@ -78,11 +82,13 @@ static class GameWorld
             copy.DeactivationTime = b.DeactivationTime;
             copy.DeactivationThreshold = b.DeactivationThreshold;
             copy.AffectedByGravity = b.Tag is Rigidbody { UseGravity: true };
-            copies[b] = copy;
+            made[b] = copy;
         }
         bare.NarrowPhaseFilter = new TriggerFilter(bare.NarrowPhaseFilter!, triggers);
         bare.BroadPhaseFilter = new EnclosedFilter(enclosed, triggers);
-        balls = Array.ConvertAll(gameBalls, b => copies[b.body!]);
+        balls = Array.ConvertAll(gameBalls, b => made[b.body!]);
+        sources = [.. made.Keys];
+        copies = [.. made.Values];
         return bare;
     }
 

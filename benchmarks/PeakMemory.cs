@@ -31,24 +31,19 @@ static class PeakMemory
         var work = Directory.CreateTempSubdirectory("hoop-memory-").FullName;
         try
         {
-            // The bare world comes from the game's own world, written before anything is measured.
-            var worldFile = Path.Combine(work, "world.json");
-            int steps;
-            using (var game = GameWorld.StartRun())
-            {
-                var physics = game.Engine.Physics;
-                physics.Sync();
-                using var bare = GameWorld.BareCopy(physics, GameWorld.Balls(), out var balls);
-                var dt = game.Engine.Clock.FixedDeltaTime;
-                PhysicsWorldFile.Write(worldFile, bare, balls, physics, dt);
-                steps = (int)Math.Round(SimulatedRuns * RunSeconds(work) / dt);
-            }
-            var replay = Directory.EnumerateFiles(work, "*" + Replay.Extension, SearchOption.AllDirectories).First();
+            // The bare world and its recording come from the game's own world and play, written before anything is measured.
+            string worldFile, recordingFile;
+            using (var play = new RecordedPlay()) (worldFile, recordingFile) = play.WriteFiles(work);
+            var (runSeconds, replay) = RunSeconds(work);
+            var steps = (int)Math.Round(SimulatedRuns * runSeconds / StepSeconds);
+            var replaySteps = (int)Math.Round(Replay.Read(replay).RunEnd / 60.0 / StepSeconds);
 
             Console.WriteLine("| process | peak (median of " + Samples + ") | reference | peak | ratio |");
             Console.WriteLine("|---|---|---|---|---|");
             Row($"simulate --runs {SimulatedRuns}", Median(() => Peak(Game, "simulate", "--seed", "1", "--runs", SimulatedRuns.ToString(CultureInfo.InvariantCulture))),
-                $"bare Jitter2, the game's world, {steps} steps", Median(() => Peak(Self, BarePhysics.Verb, worldFile, steps.ToString(CultureInfo.InvariantCulture))));
+                $"bare Jitter2, the game's world, {steps} steps", Median(() => Peak(Self, BarePhysics.Verb, worldFile, recordingFile, steps.ToString(CultureInfo.InvariantCulture))));
+            Row("replay FILE --verify", Median(() => Peak(Game, "replay", replay, "--verify")),
+                $"bare Jitter2, the game's world, {replaySteps} steps", Median(() => Peak(Self, BarePhysics.Verb, worldFile, recordingFile, replaySteps.ToString(CultureInfo.InvariantCulture))));
             if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
             {
                 // Once unmeasured, so each measured start finds its music made, as a returning player's does.
@@ -67,14 +62,16 @@ static class PeakMemory
         }
     }
 
-    /// <summary>Plays one simulated run that keeps its replay in <paramref name="work"/>; its length in seconds of play.</summary>
-    static double RunSeconds(string work)
+    const double StepSeconds = 0.02;
+
+    /// <summary>Plays one simulated run that keeps its replay in <paramref name="work"/>; its length in seconds of play, and the replay.</summary>
+    static (double Seconds, string Replay) RunSeconds(string work)
     {
         using var p = Start(Game, "simulate", "--seed", "1", "--runs", "1", "--data-dir", work);
         var line = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var frames = System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("frames").GetInt32();
-        return frames / 60.0;
+        return (frames / 60.0, Directory.EnumerateFiles(work, "*" + Replay.Extension, SearchOption.AllDirectories).First());
     }
 
     static void Row(string what, long kb, string reference, long refKb) =>

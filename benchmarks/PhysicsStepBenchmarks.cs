@@ -47,7 +47,7 @@ public class PhysicsStepBenchmarks
 
     /// <summary>The bare world with the same continuous-collision rule as ours.</summary>
     [Benchmark(Baseline = true, Description = "bare Jitter2, the game's world")]
-    public void BareJitterStep() => GameWorld.BareStep(bare, bareBalls, starts, bareStep++, dt, physics.ContinuousSpeed);
+    public void BareJitterStep() => GameWorld.BareStep(bare, bareBalls, starts, bareStep++, dt, physics.ContinuousSpeedOf(balls[0], dt));
 
     [Benchmark(Description = "our layer, the game's world")]
     public void OurStep()

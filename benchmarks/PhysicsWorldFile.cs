@@ -15,7 +15,7 @@ static class PhysicsWorldFile
 {
     sealed record WorldData(int SolverIterations, int RelaxIterations, int Substeps, bool AllowDeactivation,
         bool AuxiliaryContactPoints, bool TreeOptimization, int PairSlots, float[] Gravity, float StepSeconds,
-        float ContinuousSpeed, BodyData[] Bodies, int[] Balls);
+        BodyData[] Bodies, int[] Balls);
 
     sealed record BodyData(float[] Position, float[] Orientation, MotionType Motion, float Mass, float Friction,
         float Restitution, float[] Damping, float DeactivationTime, float[] DeactivationThreshold,
@@ -26,19 +26,22 @@ static class PhysicsWorldFile
     sealed record ShapeData(string Kind, bool Trigger, bool Enclosed = false, float[]? Size = null, float Radius = 0, float Length = 0,
         float[]? Translation = null, float[]? Matrix = null, ShapeData? Inner = null);
 
-    /// <summary>A world read back, with the game's step and the speed above which its balls' continuous collision is on.</summary>
-    public sealed record Stepped(World World, RigidBody[] Balls, float StepSeconds, float ContinuousSpeed);
+    /// <summary>A world read back (its bodies in the written order), with the game's step.</summary>
+    public sealed record Stepped(World World, RigidBody[] Balls, RigidBody[] Bodies, float StepSeconds);
 
-    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy"/> from <paramref name="game"/>.</summary>
-    public static void Write(string path, World world, RigidBody[] balls, PhysicsWorld game, float stepSeconds)
+    /// <summary>Writes a world made by <see cref="GameWorld.BareCopy(PhysicsWorld, Rigidbody[], out RigidBody[])"/>.</summary>
+    public static void Write(string path, World world, RigidBody[] balls, float stepSeconds) =>
+        Write(path, world, [.. world.RigidBodies.Where(b => b != world.NullBody)], balls, stepSeconds);
+
+    /// <summary>As above, the bodies written in the order of <paramref name="order"/> (a <see cref="PhysicsRecording"/>'s).</summary>
+    public static void Write(string path, World world, RigidBody[] order, RigidBody[] balls, float stepSeconds)
     {
         var filter = (GameWorld.TriggerFilter)world.NarrowPhaseFilter!;
         var pairs = (GameWorld.EnclosedFilter)world.BroadPhaseFilter!;
         var bodies = new List<BodyData>();
         var index = new Dictionary<RigidBody, int>();
-        foreach (var b in world.RigidBodies)
+        foreach (var b in order)
         {
-            if (b == world.NullBody) continue;
             index[b] = bodies.Count;
             var (linear, angular) = b.Damping;
             var (thresholdA, thresholdB) = b.DeactivationThreshold;
@@ -49,11 +52,11 @@ static class PhysicsWorldFile
         var (solver, relax) = world.SolverIterations;
         var data = new WorldData(solver, relax, world.SubstepCount, world.AllowDeactivation, world.EnableAuxiliaryContactPoints,
             world.DynamicTree.EnableAutomaticOptimization, world.DynamicTree.HashSetInfo.TotalSize, V(world.Gravity),
-            stepSeconds, game.ContinuousSpeed, [.. bodies], Array.ConvertAll(balls, b => index[b]));
+            stepSeconds, [.. bodies], Array.ConvertAll(balls, b => index[b]));
         File.WriteAllText(path, JsonSerializer.Serialize(data));
     }
 
-    /// <summary>The world of <see cref="Write"/>, its triggers recording overlaps only, as in the game.</summary>
+    /// <summary>The world of a written file, its triggers recording overlaps only, as in the game.</summary>
     public static Stepped Read(string path)
     {
         var data = JsonSerializer.Deserialize<WorldData>(File.ReadAllText(path))
@@ -96,7 +99,7 @@ static class PhysicsWorldFile
         }
         world.NarrowPhaseFilter = new GameWorld.TriggerFilter(world.NarrowPhaseFilter!, triggers);
         world.BroadPhaseFilter = new GameWorld.EnclosedFilter(enclosed, triggers);
-        return new Stepped(world, Array.ConvertAll(data.Balls, i => made[i]), data.StepSeconds, data.ContinuousSpeed);
+        return new Stepped(world, Array.ConvertAll(data.Balls, i => made[i]), [.. made], data.StepSeconds);
     }
 
     static ShapeData Shape(RigidBodyShape s, bool trigger, bool enclosed) => s switch

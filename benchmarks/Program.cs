@@ -9,7 +9,7 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         [BareWindow.Verb] => BareWindow.Run(),
-        [BarePhysics.Verb, var file, var steps] => BarePhysics.Run(file, int.Parse(steps, CultureInfo.InvariantCulture)),
+        [BarePhysics.Verb, var file, var recording, var steps] => BarePhysics.Run(file, recording, int.Parse(steps, CultureInfo.InvariantCulture)),
         [PeakMemory.Verb] => PeakMemory.Run(),
         _ => RunBenchmarks(args),
     };

@@ -9,7 +9,8 @@ namespace HoopArcade.Benchmarks;
 /// The game's whole frame in the window (engine, input, world, canvas) on its start screen,
 /// against a bare raylib loop that draws the game's own meshes with the game's shader set-up
 /// and the same number of textured quads (text glyphs, sprites, shadows, particles), with
-/// nothing of the engine in between; the game's canvas is drawn on both by the same code. Run under a virtual screen tall enough for 1080x1920:
+/// nothing of the engine in between and no canvas: what the game's screens cost on top of its
+/// world is in the ratio. Run under a virtual screen tall enough for 1080x1920:
 /// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project benchmarks --
 /// --filter '*RenderFrame*'.
 /// </summary>
@@ -144,9 +145,6 @@ public unsafe class RenderFrameBenchmarks
         Rlgl.SetMatrixProjection(savedP);
         Rlgl.SetMatrixModelView(savedV);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // The game's screens on top, drawn by the game's own canvas: both sides pay the same for them.
-        foreach (var system in host.Engine.Systems)
-            if (system is IOverlayDrawer overlay) overlay.DrawOverlay(mapping);
         Raylib.EndDrawing();
     }
 

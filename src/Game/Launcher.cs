@@ -5,13 +5,7 @@ public static class Launcher
 {
     public static int RunWindow(LaunchOptions options)
     {
-        // The sounds are made while the window opens; each is attached when ready and the music fades in.
-        if (!options.Demo)
-        {
-            GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
-            _ = GameSounds.MakeInBackground();
-            _ = CabinetSkinArt.MakeInBackground();
-        }
+        if (!options.Demo) GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
         DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {
@@ -21,6 +15,11 @@ public static class Launcher
                 engine.Scenes.LoadNow(DemoScene.Name);
                 return;
             }
+            // Only now that the window is open: the sounds are made beside the scene's boot (each is
+            // attached when ready and the music fades in), and the skins' pictures on one core, so
+            // neither holds up the window; a picture drawn before its turn is painted when drawn.
+            _ = GameSounds.MakeInBackground();
+            _ = CabinetSkinArt.MakeInBackground();
             HoopGame.BootRecorded(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
@@ -71,17 +70,17 @@ public static class Launcher
 
     public static int Simulate(int seed, int runs, string scheme = "classic", string? dataFolder = null)
     {
-        GameSounds.SilenceMusic();
+        // Nobody hears simulated runs: every sound is a silence of its length, nothing is mixed.
+        GameSounds.Silence();
         return Simulation.Run(seed, runs, Console.Out, ThrowSchemeNames.Parse(scheme) ?? ThrowScheme.Classic, dataFolder);
     }
 
     /// <summary>Plays replays headless and says whether each reaches the score it claims: 0 all do, 1 one does not, 2 one is unreadable.</summary>
     public static int VerifyReplays(IReadOnlyList<string> paths, TextWriter output)
     {
-        // Nobody hears a check, and a run plays the same without music. The effects are made on
-        // every core while the file is read; the pictures are painted only when drawn, so never here.
-        GameSounds.SilenceMusic();
-        var sounds = GameSounds.MakeInBackground();
+        // Nobody hears a check, and a run plays the same with silences of each sound's length:
+        // nothing is mixed. The pictures are painted only when drawn, so never here.
+        GameSounds.Silence();
         var code = 0;
         foreach (var path in paths)
         {
@@ -96,7 +95,6 @@ public static class Launcher
                 code = 2;
                 continue;
             }
-            sounds.Wait();
             var check = ReplayPlayer.Verify(replay);
             if (check.Refused != null)
             {

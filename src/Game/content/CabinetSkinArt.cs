@@ -37,22 +37,24 @@ public static class CabinetSkinArt
     /// <summary>The texture list of a cabinet (empty for the two flat-coloured ones), made once.</summary>
     public static Texture[] Textures(int cabinet) => textures[cabinet].Value;
 
-    /// <summary>Makes every cabinet's textures and pictures and every ball's, off the main thread, while the window opens.</summary>
+    /// <summary>
+    /// Paints every cabinet's textures and pictures and every ball's off the main thread, one after
+    /// another on one core, so that the main thread seldom paints one when it first draws it.
+    /// </summary>
     public static Task MakeInBackground() => Task.Run(() =>
     {
-        // Reading the pixels paints them here rather than on the main thread's first draw.
         for (var i = 0; i < Count; i++)
         {
-            _ = CabinetPicture.Of(i).Texture.Pixels;
-            foreach (var t in Textures(i)) _ = t.Pixels;
+            foreach (var t in Textures(i)) t.PaintOnThisThread();
+            CabinetPicture.Of(i).Texture.PaintOnThisThread();
         }
         for (var i = 0; i < BallSkinArt.Count; i++)
         {
-            _ = BallSkinArt.Surface(i).Pixels;
-            _ = BallSkinArt.Picture(i).Texture.Pixels;
+            BallSkinArt.Surface(i).PaintOnThisThread();
+            BallSkinArt.Picture(i).Texture.PaintOnThisThread();
         }
-        _ = ShopArt.Card().Texture.Pixels;
-        _ = ShopArt.Arrow().Texture.Pixels;
+        ShopArt.Card().Texture.PaintOnThisThread();
+        ShopArt.Arrow().Texture.PaintOnThisThread();
     });
 
     static Texture[] MakeTextures(int cabinet) =>

@@ -11,24 +11,27 @@ namespace HoopArcade;
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>A sound's recipe; a track also knows its length in frames without being made.</summary>
-    readonly record struct Recipe(string Name, Func<float[]> Make, int Channels, Func<int>? TrackFrames = null);
+    /// <summary>A sound's recipe, which knows the sound's length in frames without making it; a track is one of the long ones.</summary>
+    readonly record struct Recipe(string Name, Func<float[]> Make, int Channels, Func<int> Frames, bool Track = false)
+    {
+        public Recipe(string name, Func<float[]> make, double seconds) : this(name, make, 1, () => SoundSynth.Frames(seconds)) { }
+    }
 
     static readonly Recipe[] Recipes =
     [
-        new(SoundNames.Music, MusicTracks.Bg, 2, () => MusicTracks.BgFrames),
-        new(SoundNames.Music2, MusicTracks.Bg2, 2, () => MusicTracks.Bg2Frames),
-        new(SoundNames.Ready, SoundEffects.Ready, 1),
-        new(SoundNames.Click, SoundEffects.Click, 1),
-        new(SoundNames.Countdown, SoundEffects.Countdown, 1),
-        new(SoundNames.GameOver, SoundEffects.GameOver, 1),
-        new(SoundNames.Score, SoundEffects.Score, 1),
-        new(SoundNames.Dunk, SoundEffects.Dunk, 1),
-        new(SoundNames.Bounce, SoundEffects.Bounce, 1),
-        new(SoundNames.Shoot, SoundEffects.Shoot, 1),
-        new(SoundNames.Congrats, SoundEffects.Congrats, 1),
-        new(SoundNames.Unlock, SoundEffects.Unlock, 1),
-        new(SoundNames.Choose, SoundEffects.Choose, 1),
+        new(SoundNames.Music, MusicTracks.Bg, 2, () => MusicTracks.BgFrames, Track: true),
+        new(SoundNames.Music2, MusicTracks.Bg2, 2, () => MusicTracks.Bg2Frames, Track: true),
+        new(SoundNames.Ready, SoundEffects.Ready, SoundEffects.ReadySeconds),
+        new(SoundNames.Click, SoundEffects.Click, SoundEffects.ClickSeconds),
+        new(SoundNames.Countdown, SoundEffects.Countdown, SoundEffects.CountdownSeconds),
+        new(SoundNames.GameOver, SoundEffects.GameOver, SoundEffects.GameOverSeconds),
+        new(SoundNames.Score, SoundEffects.Score, SoundEffects.ScoreSeconds),
+        new(SoundNames.Dunk, SoundEffects.Dunk, SoundEffects.DunkSeconds),
+        new(SoundNames.Bounce, SoundEffects.Bounce, SoundEffects.BounceSeconds),
+        new(SoundNames.Shoot, SoundEffects.Shoot, SoundEffects.ShootSeconds),
+        new(SoundNames.Congrats, SoundEffects.Congrats, SoundEffects.CongratsSeconds),
+        new(SoundNames.Unlock, SoundEffects.Unlock, SoundEffects.UnlockSeconds),
+        new(SoundNames.Choose, SoundEffects.Choose, SoundEffects.ChooseSeconds),
     ];
 
     static readonly Lazy<AudioClip>[] Clips =
@@ -52,6 +55,14 @@ public static class GameSounds
         throw new ArgumentException($"No sound is called '{name}'; the sounds are {string.Join(", ", Names)}.", nameof(name));
     }
 
+    /// <summary>The length of a sound in frames, known without making it (what a silent stand-in lasts).</summary>
+    internal static int FramesOf(string name)
+    {
+        foreach (var r in Recipes)
+            if (string.Equals(r.Name, name, StringComparison.Ordinal)) return r.Frames();
+        throw new ArgumentException($"No sound is called '{name}'.", nameof(name));
+    }
+
     /// <summary>Makes every sound now; call it early (or on a background thread) so no later <see cref="Get"/> waits.</summary>
     public static void MakeNow()
     {
@@ -62,11 +73,11 @@ public static class GameSounds
             () =>
             {
                 for (var i = 0; i < Clips.Length; i++)
-                    if (Recipes[i].TrackFrames != null) _ = Clips[i].Value;
+                    if (Recipes[i].Track) _ = Clips[i].Value;
             },
             () => Parallel.For(0, Clips.Length, i =>
             {
-                if (Recipes[i].TrackFrames == null) _ = Clips[i].Value;
+                if (!Recipes[i].Track) _ = Clips[i].Value;
             }));
         if (MakeTime == TimeSpan.Zero) MakeTime = watch.Elapsed;
     }
@@ -117,7 +128,14 @@ public static class GameSounds
     /// </summary>
     public static void SilenceMusic() => musicSilenced = true;
 
-    static volatile bool musicSilenced;
+    /// <summary>
+    /// For a process that plays no sound at all (simulated runs, replay checks): from now on every
+    /// sound, effects too, is a silence of its own length, made at once. A sound played for its
+    /// length lasts as long as ever; nothing is mixed. Call it before any sound is asked for.
+    /// </summary>
+    public static void Silence() => musicSilenced = allSilenced = true;
+
+    static volatile bool musicSilenced, allSilenced;
 
     /// <summary>
     /// Where the music tracks are kept between starts once made (see <see cref="MusicCache"/>);
@@ -127,8 +145,8 @@ public static class GameSounds
 
     static AudioClip Make(Recipe r)
     {
-        if (r.TrackFrames == null) return AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
-        if (musicSilenced) return AudioClip.Silence(r.Name, r.TrackFrames(), SoundSynth.Rate, r.Channels);
+        if (allSilenced || (r.Track && musicSilenced)) return AudioClip.Silence(r.Name, r.Frames(), SoundSynth.Rate, r.Channels);
+        if (!r.Track) return AudioClip.FromSamples(r.Name, r.Make(), SoundSynth.Rate, r.Channels);
         AudioClip MakeTrack()
         {
             // Kept as 16-bit samples: 15 MB instead of 30, the same as their WAV files.
@@ -138,6 +156,6 @@ public static class GameSounds
             GC.Collect();
             return clip;
         }
-        return CacheFolder is { } folder ? MusicCache.Load(folder, r.Name, r.TrackFrames(), r.Channels, MakeTrack) : MakeTrack();
+        return CacheFolder is { } folder ? MusicCache.Load(folder, r.Name, r.Frames(), r.Channels, MakeTrack) : MakeTrack();
     }
 }

@@ -8,10 +8,23 @@ namespace HoopArcade;
 /// </summary>
 static class SoundEffects
 {
+    // How long each effect lasts: a silent stand-in (see GameSounds.Silence) is as long.
+    public const double ClickSeconds = 0.04;
+    public const double CountdownSeconds = 0.24;
+    public const double GameOverSeconds = 1.1;
+    public const double ScoreSeconds = 1.55;
+    public const double DunkSeconds = 0.55;
+    public const double BounceSeconds = 0.28;
+    public const double ShootSeconds = 0.42;
+    public const double ReadySeconds = 0.95;
+    public const double CongratsSeconds = 1.5;
+    public const double UnlockSeconds = 1.1;
+    public const double ChooseSeconds = 0.26;
+
     /// <summary>A soft tick: a tiny damped 2.2 kHz ping with a breath of noise on the front.</summary>
     public static float[] Click()
     {
-        var s = new float[Frames(0.04)];
+        var s = new float[Frames(ClickSeconds)];
         var noise = new NoiseSource(11);
         var f = new Svf();
         f.Set(3500, 1.2);
@@ -29,7 +42,7 @@ static class SoundEffects
     /// <summary>The countdown beep: an 880 Hz tone with a little square edge, clean attack and release.</summary>
     public static float[] Countdown()
     {
-        var s = new float[Frames(0.24)];
+        var s = new float[Frames(CountdownSeconds)];
         double phase = 0;
         var dt = 880.0 / Rate;
         for (var i = 0; i < s.Length; i++)
@@ -48,7 +61,7 @@ static class SoundEffects
     /// <summary>The arcade buzzer: two detuned saws and a sub square, driven hard, beating at 6 Hz.</summary>
     public static float[] GameOver()
     {
-        var s = new float[Frames(1.1)];
+        var s = new float[Frames(GameOverSeconds)];
         double p1 = 0, p2 = 0, p3 = 0;
         var f = new Svf();
         f.Set(2600, 0.7);
@@ -72,7 +85,7 @@ static class SoundEffects
     /// <summary>The score tally: quick blips climbing in pitch, as the score counts up, closed by a bell.</summary>
     public static float[] Score()
     {
-        var s = new float[Frames(1.55)];
+        var s = new float[Frames(ScoreSeconds)];
         const int blips = 14;
         for (var b = 0; b < blips; b++)
         {
@@ -109,7 +122,7 @@ static class SoundEffects
     /// </summary>
     public static float[] Dunk()
     {
-        var s = new float[Frames(0.55)];
+        var s = new float[Frames(DunkSeconds)];
         var noise = new NoiseSource(23);
         var flutter = new NoiseSource(29);
         var f = new Svf();
@@ -140,7 +153,7 @@ static class SoundEffects
     /// <summary>A rubber ball's thud: a low body dropping from 190 to 85 Hz, a hollow overtone and a soft slap.</summary>
     public static float[] Bounce()
     {
-        var s = new float[Frames(0.28)];
+        var s = new float[Frames(BounceSeconds)];
         var noise = new NoiseSource(31);
         var f = new Svf();
         f.Set(2200, 0.8);
@@ -165,7 +178,7 @@ static class SoundEffects
     /// <summary>The throw's whoosh: noise through a band-pass that rises and falls as the ball leaves the hand.</summary>
     public static float[] Shoot()
     {
-        var s = new float[Frames(0.42)];
+        var s = new float[Frames(ShootSeconds)];
         var noise = new NoiseSource(37);
         var f = new Svf();
         var len = (double)s.Length / Rate;
@@ -187,7 +200,7 @@ static class SoundEffects
     /// <summary>"Get ready": three square-wave pickup notes into a held G5 with vibrato, over a triangle bass.</summary>
     public static float[] Ready()
     {
-        var s = new float[Frames(0.95)];
+        var s = new float[Frames(ReadySeconds)];
         (string note, double at, double len)[] lead = [("G4", 0, 0.1), ("C5", 0.11, 0.1), ("E5", 0.22, 0.1), ("G5", 0.33, 0.5)];
         foreach (var (note, at, len) in lead) AddNote(s, Hz(Midi(note)), at, len, 0.3, vibrato: len > 0.3);
         AddBass(s, Hz(Midi("C3")), 0.33, 0.5);
@@ -202,7 +215,7 @@ static class SoundEffects
     /// </summary>
     public static float[] Congrats()
     {
-        var s = new float[Frames(1.5)];
+        var s = new float[Frames(CongratsSeconds)];
         (string note, double at, double len)[] rise = [("C5", 0, 0.11), ("E5", 0.12, 0.11), ("G5", 0.24, 0.11)];
         foreach (var (note, at, len) in rise) AddBrass(s, Hz(Midi(note)), at, len, 1.6);
         foreach (var note in new[] { "C5", "E5", "G5", "C6" }) AddBrass(s, Hz(Midi(note)), 0.36, 0.85, 1);
@@ -216,7 +229,7 @@ static class SoundEffects
     /// <summary>The unlock chime: a quick rising bell arpeggio over a soft upward whoosh.</summary>
     public static float[] Unlock()
     {
-        var s = new float[Frames(1.1)];
+        var s = new float[Frames(UnlockSeconds)];
         string[] notes = ["C6", "E6", "G6", "C7", "E7"];
         for (var k = 0; k < notes.Length; k++) AddBell(s, Hz(Midi(notes[k])), k * 0.065, 0.7 - k * 0.06);
         var noise = new NoiseSource(41);
@@ -236,7 +249,7 @@ static class SoundEffects
     /// <summary>The choose confirm: two quick pulse notes a fifth apart, up.</summary>
     public static float[] Choose()
     {
-        var s = new float[Frames(0.26)];
+        var s = new float[Frames(ChooseSeconds)];
         AddNote(s, Hz(Midi("A5")), 0, 0.06, 0.35, vibrato: false);
         AddNote(s, Hz(Midi("E6")), 0.07, 0.12, 0.35, vibrato: false);
         FadeEnds(s);

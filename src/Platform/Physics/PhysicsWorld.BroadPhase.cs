@@ -205,13 +205,25 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
     static void FindEnclosedShapes(Rigidbody rb)
     {
         rb.enclosedShapes.Clear();
+        rb.thickness = float.PositiveInfinity;
         foreach (var c in rb.colliders)
         {
             if (c.IsTrigger) continue;
             foreach (var s in c.shapes)
                 if (InsideSolidSphere(rb, s)) rb.enclosedShapes.Add(s.ShapeId);
+                else rb.thickness = MathF.Min(rb.thickness, Thickness(s));
         }
     }
+
+    /// <summary>Half the thinnest extent of a shape: what a step must exceed to carry it through a thin wall.</summary>
+    static float Thickness(RigidBodyShape shape) => shape switch
+    {
+        SphereShape sphere => sphere.Radius,
+        CapsuleShape capsule => capsule.Radius,
+        BoxShape box => MathF.Min(box.Size.X, MathF.Min(box.Size.Y, box.Size.Z)) / 2,
+        TransformedShape moved => Thickness((RigidBodyShape)moved.OriginalShape),
+        _ => 0,
+    };
 
     static bool InsideSolidSphere(Rigidbody rb, RigidBodyShape inner)
     {

@@ -19,16 +19,22 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
     /// </summary>
     const int RearmSteps = 3;
 
+    /// <summary>
+    /// Room for this many trigger overlaps and touches at once before a set grows: grown in a
+    /// step, they would allocate in the frame of play that first has one more (a basket's).
+    /// </summary>
+    const int PairRoom = 64;
+
     readonly INarrowPhaseFilter? innerFilter;
-    HashSet<ulong> triggerNowKeys = [];
-    HashSet<ulong> triggerPrevKeys = [];
-    List<TriggerPair> triggerNow = [];
-    List<TriggerPair> triggerPrev = [];
-    readonly List<TriggerPair> triggerEnters = [];
-    readonly Dictionary<(ulong, ulong), PairState> pairs = [];
-    readonly List<PendingArbiter> pendingArbiters = [];
-    readonly List<ContactEvent> contactEvents = [];
-    readonly List<(ulong, ulong)> keyScratch = [];
+    HashSet<ulong> triggerNowKeys = new(PairRoom);
+    HashSet<ulong> triggerPrevKeys = new(PairRoom);
+    List<TriggerPair> triggerNow = new(PairRoom);
+    List<TriggerPair> triggerPrev = new(PairRoom);
+    readonly List<TriggerPair> triggerEnters = new(PairRoom);
+    readonly Dictionary<(ulong, ulong), PairState> pairs = new(PairRoom);
+    readonly List<PendingArbiter> pendingArbiters = new(PairRoom);
+    readonly List<ContactEvent> contactEvents = new(PairRoom);
+    readonly List<(ulong, ulong)> keyScratch = new(PairRoom);
     long stepIndex;
 
     readonly record struct TriggerPair(ulong Key, Collider A, Collider B);
@@ -55,7 +61,27 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
             if (penetration >= 0) RecordTrigger(a, b);
             return false;
         }
-        return innerFilter == null || innerFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (innerFilter != null && !innerFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        // Continuous collision asks about candidates and keeps the earliest; only the narrow phase's
+        // pairs are contacts for certain.
+        if (world.EnableAuxiliaryContactPoints || DiscoveringCcdContacts(world)) return true;
+        RegisterContact(shapeA, shapeB, pointA, pointB, normal);
+        return false;
+    }
+
+    /// <summary>
+    /// What Jitter's own registration does, less its locks: the pair's arbiter keeps the identity
+    /// hash it got in its bodies' contact sets, so every lock on it took the monitor's slow path,
+    /// in every step and every contact. This world steps on one thread, and nothing else adds
+    /// contacts meanwhile. Shapes come ordered by id, as Jitter orders them for its arbiters.
+    /// </summary>
+    void RegisterContact(RigidBodyShape a, RigidBodyShape b, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, out var arbiter);
+        ref var data = ref arbiter.Handle.Data;
+        if (!world.PersistentContactManifold) data.UsageMask = 0;
+        data.ResetMode();
+        data.AddContact(pointA, pointB, normal);
     }
 
     // Every narrow-phase pair passes here: most of them are two solid bodies, told apart

@@ -46,8 +46,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Acceleration of bodies that use gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Speed in metres per second above which a body's continuous collision detection is on.</summary>
-    public float ContinuousSpeed { get; set; } = 2f;
+    /// <summary>
+    /// The share of a body's thickness (half its thinnest solid part: a ball's radius) that it may
+    /// travel in one step without continuous collision. Below its thickness a step cannot carry
+    /// the body's centre past the near face of anything it was clear of, so the discrete contact
+    /// pushes it back the way it came; the rest is room for what moves towards it (a driven hoop).
+    /// </summary>
+    public float ContinuousTravel { get; set; } = 0.75f;
+
+    /// <summary>The speed in metres per second above which <paramref name="body"/>'s continuous collision is on in a step of <paramref name="dt"/>.</summary>
+    public float ContinuousSpeedOf(Rigidbody body, float dt)
+    {
+        Sync();
+        return float.IsFinite(body.thickness) && dt > 0 ? ContinuousTravel * body.thickness / dt : float.PositiveInfinity;
+    }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -138,10 +150,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 data.Velocity = (Vector3)data.Velocity + dv;
             }
 
-            // Continuous collision only while fast: on a slow body it leaves a rolling ball
-            // hopping on its predicted contacts, and below this speed nothing the size of a
-            // ball can skip through a rim or a wall in one step.
-            var fast = rb.ContinuousCollision && ((Vector3)b.Velocity).LengthSquared() > ContinuousSpeed * ContinuousSpeed;
+            // Continuous collision only in a step that could carry the body through something: on a
+            // slower body it costs sweeps for nothing and leaves a rolling ball hopping on its
+            // predicted contacts. A body held still (a carried ball, placed every frame) never.
+            var reach = ContinuousTravel * rb.thickness / dt;
+            var fast = rb.ContinuousCollision && (rb.Constraints & RigidbodyConstraints.FreezePosition) != RigidbodyConstraints.FreezePosition &&
+                ((Vector3)b.Velocity).LengthSquared() > reach * reach;
             if (b.EnableCcd != fast) b.EnableCcd = fast;
 
             var w = (Vector3)b.AngularVelocity;
@@ -227,6 +241,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         rb.Configure(b);
         if (!rb.IsKinematic) b.SetMassInertia(rb.Mass);
         HookEvents(b);
+        MakeRoom(b);
         bodies.Add(rb);
         // Colliders below may now belong to this body instead of being static or another's.
         colliderScratch.Clear();
@@ -326,6 +341,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
         dirtyBodies.Clear();
         world.EnableAuxiliaryContactPoints = NeedsContactManifolds();
+        MakeIslandsRoomy();
+        MakeCcdRoom();
         // A tree of a few dozen shapes stays balanced by its own insertions; reworking it in every
         // step only pays off in a large world.
         world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > LargeTree;
@@ -376,6 +393,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             body.Position = c.lastPosition;
             body.Orientation = c.lastRotation;
             body.Tag = c;
+            MakeRoom(body);
             body.Restitution = c.IsTrigger ? 0 : c.Bounciness;
             body.Friction = c.Friction;
             HookEvents(body);

@@ -30,6 +30,9 @@ public sealed class Rigidbody : Component
 
     // Shapes that meet only triggers (see PhysicsWorld.IsEnclosed), found when the body is rebuilt.
     internal List<ulong> enclosedShapes = [];
+
+    /// <summary>Half the body's thinnest solid part (a ball's radius): a step shorter than this cannot carry it through anything.</summary>
+    internal float thickness = float.PositiveInfinity;
     internal Vector3 pendingForce, pendingImpulse, pendingAngular;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
@@ -132,8 +135,9 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Continuous collision detection while the body is fast (<see cref="PhysicsWorld.ContinuousSpeed"/>),
-    /// so a thrown ball cannot pass through the thin rim. On by default.
+    /// Continuous collision detection in a step that carries the body further than
+    /// <see cref="PhysicsWorld.ContinuousTravel"/> of its own thickness (see <see cref="PhysicsWorld.ContinuousSpeedOf"/>),
+    /// so a thrown ball cannot pass through the thin rim; never while it is held still by its constraints. On by default.
     /// </summary>
     public bool ContinuousCollision
     {

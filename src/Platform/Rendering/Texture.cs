@@ -66,18 +66,33 @@ public sealed class Texture
         MarkChanged();
     }
 
-    void PaintPending()
+    /// <summary>
+    /// Paints a picture still waiting for <see cref="PaintOnFirstUse"/> now, on the calling thread
+    /// alone: for a background job that must leave the other cores to the window. Nothing when
+    /// it is painted already.
+    /// </summary>
+    public void PaintOnThisThread()
+    {
+        if (Volatile.Read(ref pending) != null) PaintPending(parallel: false);
+    }
+
+    void PaintPending(bool parallel = true)
     {
         lock (paintLock)
         {
             var shade = pending;
             if (shade == null) return;
-            Parallel.For(0, Height, y =>
-            {
-                for (var x = 0; x < Width; x++) Write(pixels, (y * Width + x) * 4, shade(x, y));
-            });
+            if (parallel)
+                Parallel.For(0, Height, y => PaintRow(shade, y));
+            else
+                for (var y = 0; y < Height; y++) PaintRow(shade, y);
             Volatile.Write(ref pending, null);
         }
+    }
+
+    void PaintRow(Func<int, int, Color> shade, int y)
+    {
+        for (var x = 0; x < Width; x++) Write(pixels, (y * Width + x) * 4, shade(x, y));
     }
 
     static void Write(byte[] to, int i, Color c)

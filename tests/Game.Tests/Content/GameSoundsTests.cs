@@ -36,6 +36,8 @@ public class GameSoundsTests
         Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(channels, clip.Channels);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
+        // A process that plays nothing stands in a silence of this length: it must be the made one's.
+        Assert.Equal(clip.FrameCount, GameSounds.FramesOf(name));
         Assert.InRange(clip.Peak(), 0.3f, 0.9f);
         var samples = clip.CopySamples();
         Assert.All(samples, s => Assert.True(float.IsFinite(s)));

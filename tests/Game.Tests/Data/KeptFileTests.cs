@@ -192,7 +192,7 @@ public sealed class KeptFileTests : IDisposable
                 {
                     // Every value and row was read despite the mark or the zeros.
                     using var prefs = new PreferencesStore(folder);
-                    Assert.True(prefs.GetInt("Money") > 500);
+                    Assert.True(prefs.GetInt("Money") >= 500, "the coins were read, and a run only adds to them");
                     Assert.Contains("\"ACE\"", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));
                 }
                 Assert.True(new FileInfo(history).Length < RunHistory.MaxFileBytes);

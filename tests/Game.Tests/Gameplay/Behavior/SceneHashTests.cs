@@ -29,7 +29,7 @@ public class SceneHashTests
         }
         host.Step(30);
         hash.Add(host.Engine);
-        Assert.Equal((59, 0x94915BE30BC98AACUL), (game.score, hash.Value));
+        Assert.Equal((41, 0xAC8D7052F05DF4D4UL), (game.score, hash.Value));
     }
 
     /// <summary>FNV-1a over the bits of every physical object's pose and every body's motion, in scene order.</summary>

@@ -13,8 +13,9 @@ public class LifecycleTests
         var ball = Ball(e, new Vector3(0, 1, 0));
         host.Step(60);
         Assert.Equal(2, e.Physics.JitterBodyCount);
-        // Sizes set right after adding a collider are the ones used: the ball rests on its radius.
-        Assert.Equal(BallRadius, ball.Transform.Position.Y, 0.01f);
+        // Sizes set right after adding a collider are the ones used: the ball rests on its radius
+        // (less the centimetre a resting contact may sink in).
+        Assert.Equal(BallRadius, ball.Transform.Position.Y, 0.015f);
 
         ball.SceneObject.SetActive(false);
         Assert.Equal(1, e.Physics.JitterBodyCount);

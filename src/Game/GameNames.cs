@@ -17,6 +17,9 @@ public static class GameNames
     /// <summary>The font the game ships beside the program, so every system draws the same letters.</summary>
     public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
 
+    /// <summary>The cache's folder inside a data folder given with --data-dir.</summary>
+    public const string CacheFolderName = "cache";
+
     /// <summary>Set in the environment, turns multisampling off for displays that refuse it.</summary>
     public const string NoAntialiasVariable = "HOOP_ARCADE_NO_MSAA";
 }

@@ -5,7 +5,7 @@ public static class Launcher
 {
     public static int RunWindow(LaunchOptions options)
     {
-        if (!options.Demo) GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
+        if (!options.Demo) GameSounds.CacheFolder = options.CacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
         DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {
@@ -118,7 +118,7 @@ public static class Launcher
         : $"; it was recorded by {(replay.GameVersion == null ? "an older build" : "version " + replay.GameVersion)}{(replay.MadeOn == null ? "" : " on " + replay.MadeOn)}, this is version {Replay.ThisVersion}";
 
     /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
-    public static int WatchReplay(string path, WindowOptions window)
+    public static int WatchReplay(string path, WindowOptions window, string? cacheFolder = null)
     {
         Replay replay;
         try
@@ -130,7 +130,7 @@ public static class Launcher
             Console.Error.WriteLine("hoop-arcade: " + e.Message);
             return 2;
         }
-        GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
+        GameSounds.CacheFolder = cacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
         _ = GameSounds.MakeInBackground();
         var matches = false;
         var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>

@@ -11,11 +11,18 @@ public class FrameAllocationTests
     /// its frames may allocate on the game's thread. The frame the clock runs out in opens the
     /// game-over screen and is no longer play.
     /// </summary>
-    [Fact]
-    public void No_frame_of_a_run_allocates_after_a_warm_up_run()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_frame_of_a_run_allocates_after_a_warm_up_run(bool advertsFail)
     {
-        // Adverts that never show: a full-screen card at a game over would hold the restart.
-        using var f = new GameFixture(seed: 2, services: s => s.Ads = new HoopArcade.Game.Tests.Services.ScriptedAds());
+        // Adverts that never show: a full-screen card at a game over would hold the restart. Or the
+        // house adverts with every load failing, as with --ads-fail: the retries must not allocate.
+        using var f = new GameFixture(seed: 2, services: s =>
+        {
+            if (advertsFail) ((HouseAdvertising)s.Ads).FailEveryLoad = true;
+            else s.Ads = new HoopArcade.Game.Tests.Services.ScriptedAds();
+        });
         // The fixture's record of sounds grows as it goes; the game itself keeps nothing.
         f.Audio.Played -= f.Sounds.Add;
         var player = new AutoPlayer(f.Host);

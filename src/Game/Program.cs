@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupProfile.Start(args);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, the log and the local services' files." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log to the console." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run).", CustomParser = r => Whole(r, "--seed", int.MinValue, "a whole number") };

@@ -20,7 +20,7 @@ public static class Program
         var show = new Option<string?>("--show") { Description = "Go straight to a screen by pressing its buttons: " + string.Join(", ", ScreenTour.Targets) + "." };
         OneOf(show, ScreenTour.Targets);
         var adsFail = new Option<bool>("--ads-fail") { Description = "Make every advert load fail, to try the game without adverts." };
-        var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests)." };
+        var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests).", CustomParser = r => Seconds(r, "--ad-interval") };
         var board = new Option<string?>("--board") { Description = "Address of a shared board (http:// or https://) for this run, over the one set in Settings." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the desktop icon as a 256-pixel PNG to this file, then exit." };
@@ -28,6 +28,10 @@ public static class Program
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");
         foreach (var o in new Option[] { dataDir, verbose, seed, size, frames, screenshot, noSound, showFps, exportSounds, exportIcon, demo, show, adsFail, adInterval, board }) root.Options.Add(o);
+        PathOptions.Check(dataDir, PathOptions.Kind.Folder);
+        PathOptions.Check(screenshot, PathOptions.Kind.File);
+        PathOptions.Check(exportIcon, PathOptions.Kind.File);
+        PathOptions.Check(exportSounds, PathOptions.Kind.Folder);
         root.Validators.Add(r =>
         {
             if (r.GetResult(screenshot) != null && r.GetResult(frames) == null)
@@ -37,7 +41,7 @@ public static class Program
         LaunchOptions Read(ParseResult r)
         {
             var s = r.GetValue(size);
-            var folder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default(GameNames.DataFolderName));
+            var folder = UsableFolder(r.GetValue(dataDir));
             var window = new WindowOptions
             {
                 Title = GameNames.Title,
@@ -101,17 +105,27 @@ public static class Program
         simulate.Options.Add(simSeed);
         simulate.Options.Add(simRuns);
         simulate.Options.Add(simData);
+        PathOptions.Check(simData, PathOptions.Kind.Folder);
         var simScheme = new Option<string>("--scheme") { Description = "Throw scheme the autoplay player uses.", DefaultValueFactory = _ => ThrowSchemeNames.Name(ThrowScheme.Classic) };
         OneOf(simScheme, ThrowSchemeNames.Names);
         simulate.Options.Add(simScheme);
-        simulate.SetAction(r => Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!,
-            r.GetValue(simData) is { } d ? Path.GetFullPath(d) : null));
+        simulate.SetAction(r =>
+        {
+            var folder = r.GetValue(simData) is { } d ? Path.GetFullPath(d) : null;
+            if (folder != null && PathOptions.Make(folder, given: true) is { } why)
+            {
+                Console.Error.WriteLine(GameNames.Program + ": " + why);
+                return 2;
+            }
+            return Launcher.Simulate(r.GetValue(simSeed), r.GetValue(simRuns), r.GetValue(simScheme)!, folder);
+        });
         root.Subcommands.Add(simulate);
 
         var replayFile = new Argument<string[]>("FILE") { Description = "A replay from the replays folder (with --verify, any number of them).", Arity = ArgumentArity.OneOrMore };
         var verify = new Option<bool>("--verify") { Description = "Play it headless and print the score it reaches and whether it matches the stored one." };
         var replay = new Command("replay", "Watch a kept run again in a window, or verify its score headless.");
         replay.Arguments.Add(replayFile);
+        PathOptions.Check(replayFile, "replay", PathOptions.Kind.File);
         foreach (var o in new Option[] { verify, size, noSound, verbose, dataDir }) replay.Options.Add(o);
         replay.SetAction(r =>
         {
@@ -134,14 +148,14 @@ public static class Program
                     ProgramName = GameNames.Program,
                     LogFileName = GameNames.LogFileName,
                     NoAntialiasVariable = GameNames.NoAntialiasVariable,
-                    DataFolder = Path.GetFullPath(r.GetValue(dataDir) ?? DataFolder.Default(GameNames.DataFolderName)),
+                    DataFolder = UsableFolder(r.GetValue(dataDir)),
                     KeepsData = false,
                     Verbose = r.GetValue(verbose),
                     Size = s == null ? null : ParseSize(s),
                     NoSound = r.GetValue(noSound),
                 };
             }
-            catch (ArgumentException e)
+            catch (Exception e) when (e is ArgumentException or DataFolderUnavailableException)
             {
                 Console.Error.WriteLine("hoop-arcade: " + e.Message);
                 return 2;
@@ -182,6 +196,23 @@ public static class Program
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
         r.AddError($"{option} expects {expects}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>The data folder, made if missing; an <see cref="ArgumentException"/> with the one line when it cannot be.</summary>
+    static string UsableFolder(string? given)
+    {
+        var folder = Path.GetFullPath(given ?? DataFolder.Default(GameNames.DataFolderName));
+        return PathOptions.Make(folder, given != null) is { } why ? throw new ArgumentException(why) : folder;
+    }
+
+    static float? Seconds(ArgumentResult r, string option)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        // No group separators: "1,5" is a mistake, not fifteen.
+        const NumberStyles plain = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+        if (float.TryParse(text, plain, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s >= 0) return s;
+        r.AddError($"{option} expects a number of seconds, 0 or more (such as 2.5), not '{text}'.");
         return null;
     }
 

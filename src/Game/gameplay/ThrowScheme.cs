@@ -23,9 +23,10 @@ public static class ThrowSchemeNames
 
     static readonly string[] Hints =
     [
-        "CARRY IT UP: WHERE YOU LET GO SETS THE POWER",
-        "HARDER: ONE POWER, THE WHOLE SWIPE AIMS",
-        "HARDEST: ONLY A MIDDLE BALL FLIES STRAIGHT IN",
+        // Two short lines each, so larger text can grow them inside the settings card.
+        "CARRY IT UP: WHERE YOU\nLET GO SETS THE POWER",
+        "HARDER: ONE POWER,\nTHE WHOLE SWIPE AIMS",
+        "HARDEST: ONLY A MIDDLE\nBALL FLIES STRAIGHT IN",
     ];
 
     public static string Name(ThrowScheme s) => Names[(int)s];

@@ -81,6 +81,9 @@ sealed class JsonTokenReader(Stream source, int maxTokenBytes, int maxDepth)
 
     public bool ValueIs(ReadOnlySpan<byte> utf8) => Value.SequenceEqual(utf8);
 
+    /// <summary>A text of one ASCII character as that character, else '\0' (read without making a string).</summary>
+    public char OneChar => Type == JsonTokenType.String && valueLength == 1 && value[0] < 128 ? (char)value[0] : '\0';
+
     public string GetString() => Type is JsonTokenType.String or JsonTokenType.PropertyName
         ? Encoding.UTF8.GetString(Value)
         : throw new FormatException("a text was expected");

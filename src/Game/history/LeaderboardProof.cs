@@ -10,7 +10,8 @@ public sealed class LeaderboardProof : EngineSystem
 {
     LocalLeaderboard? board;
     readonly Dictionary<string, string> replayOfRun = new(StringComparer.Ordinal);
-    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    // Rows checked or waiting, by what makes a row: a typed-in row that names another's run is its own.
+    readonly HashSet<(string Run, long Score, DateTimeOffset Date)> asked = [];
     readonly Queue<(string Board, LeaderboardEntry Row, string Path)> waiting = new();
     bool checking;
 
@@ -39,7 +40,7 @@ public sealed class LeaderboardProof : EngineSystem
         // A copy: an answer that comes at once changes the board's rows.
         foreach (var row in rows.ToArray())
         {
-            if (row.Run is not { } run || row.Verified != null || asked.Contains(run)) continue;
+            if (row.Run is not { } run || row.Verified != null || asked.Contains(Key(row))) continue;
             if (!replayOfRun.TryGetValue(run, out var path))
             {
                 kept ??= KeptReplays();
@@ -62,7 +63,7 @@ public sealed class LeaderboardProof : EngineSystem
 
     void Ask(string id, LeaderboardEntry row, string path)
     {
-        if (Verifier == null || row.Run == null || !asked.Add(row.Run)) return;
+        if (Verifier == null || row.Run == null || !asked.Add(Key(row))) return;
         waiting.Enqueue((id, row, path));
         Next();
     }
@@ -77,10 +78,12 @@ public sealed class LeaderboardProof : EngineSystem
             checking = false;
             if (proven is { } p) board?.MarkVerified(job.Board, job.Row, p);
             // Not found out (the check could not run): asked again the next time the board opens.
-            else asked.Remove(job.Row.Run!);
+            else asked.Remove(Key(job.Row));
             Next();
         });
     }
+
+    static (string, long, DateTimeOffset) Key(LeaderboardEntry row) => (row.Run!, row.Score, row.Date);
 
     protected override void Shutdown() => (Verifier as IDisposable)?.Dispose();
 }

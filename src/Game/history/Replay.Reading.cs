@@ -185,7 +185,7 @@ public sealed partial class Replay
                 json.Read();
                 var frame = json.GetInt32();
                 json.Read();
-                var e = Event(frame, json.GetString());
+                var e = Event(frame, json.OneChar);
                 json.Expect(JsonTokenType.EndArray, "the end of an input event");
                 if (frame < last || frame < 0) throw new FormatException("an input event is out of order");
                 last = frame;
@@ -194,29 +194,30 @@ public sealed partial class Replay
             if (json.Type != JsonTokenType.EndArray) throw new FormatException("events holds something other than events");
         }
 
-        RecordedInput Event(int frame, string kind)
+        RecordedInput Event(int frame, char kind)
         {
             switch (kind)
             {
-                case "b": return new RecordedInput(frame, RecordedInputKind.Back, 0, 0);
-                case "o": return new RecordedInput(frame, RecordedInputKind.Other, 0, 0);
-                case "k" when version >= 2:
+                case 'b': return new RecordedInput(frame, RecordedInputKind.Back, 0, 0);
+                case 'o': return new RecordedInput(frame, RecordedInputKind.Other, 0, 0);
+                case 'k' when version >= 2:
                     json.Read();
-                    return new RecordedInput(frame, RecordedInputKind.Key, 0, 0, (int)KeyOf(json.GetString()));
-                case "t" when version >= 2:
+                    return new RecordedInput(frame, RecordedInputKind.Key, 0, 0, (int)Key(json.GetString()));
+                case 't' when version >= 2:
                     json.Read();
                     var text = json.GetString();
-                    if (text.Length != 1 || !char.IsAsciiLetterOrDigit(text[0])) throw new FormatException("a typed character is not a letter or digit");
+                    // What the window passes on: one printable ASCII character (a space is the Confirm key).
+                    if (text.Length != 1 || text[0] is <= ' ' or >= (char)127) throw new FormatException("a typed character is not one printable character");
                     return new RecordedInput(frame, RecordedInputKind.Char, 0, 0, text[0]);
             }
             var pointer = kind switch
             {
-                "d" => RecordedInputKind.Down,
-                "u" => RecordedInputKind.Up,
-                "m" => RecordedInputKind.Move,
-                "p" => RecordedInputKind.Press,
-                "r" => RecordedInputKind.Release,
-                _ => throw new FormatException($"an input event has an unknown kind '{Clip(kind)}'"),
+                'd' => RecordedInputKind.Down,
+                'u' => RecordedInputKind.Up,
+                'm' => RecordedInputKind.Move,
+                'p' => RecordedInputKind.Press,
+                'r' => RecordedInputKind.Release,
+                _ => throw new FormatException($"an input event has an unknown kind '{Clip(json.GetString())}'"),
             };
             if (!json.Read() || json.Type != JsonTokenType.Number) throw new FormatException($"a '{kind}' event has no position");
             var x = json.GetSingle();
@@ -225,13 +226,8 @@ public sealed partial class Replay
             return new RecordedInput(frame, pointer, x, y);
         }
 
-        static Keys KeyOf(string text)
-        {
-            foreach (var (k, n) in KeyNames)
-                if (n == text)
-                    return k;
-            throw new FormatException($"an input event names an unknown key '{Clip(text)}'");
-        }
+        static Keys Key(string text) =>
+            KeyOf(text) is var key && key != Keys.None ? key : throw new FormatException($"an input event names an unknown key '{Clip(text)}'");
 
         static string Clip(string text) => text.Length <= 16 ? text : text[..16] + "…";
 

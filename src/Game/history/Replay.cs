@@ -45,12 +45,6 @@ public sealed partial class Replay
     /// <summary>Whether this file can prove its score: format 1 kept neither every key nor the moment its run ended.</summary>
     public bool CanProve => FormatVersion >= 2;
 
-    static readonly (Keys Key, string Name)[] KeyNames =
-    [
-        (Keys.Up, "up"), (Keys.Down, "down"), (Keys.Left, "left"), (Keys.Right, "right"),
-        (Keys.Confirm, "confirm"), (Keys.Pause, "pause"), (Keys.Diagnostics, "diagnostics"), (Keys.Erase, "erase"),
-    ];
-
     public void Write(string path) => DataFile.Write(path, ToBytes());
 
     /// <summary>The file's bytes: gzip-compressed UTF-8 JSON, always in the current format.</summary>
@@ -135,11 +129,16 @@ public sealed partial class Replay
         _ => "o",
     };
 
-    static string KeyName(Keys key)
+    /// <summary>A key's name in the file: its name in <see cref="Keys"/>, in lower case, so a key added there is kept too.</summary>
+    static string KeyName(Keys key) => key.ToString().ToLowerInvariant();
+
+    /// <summary>The one key a name stands for, or <see cref="Keys.None"/>.</summary>
+    static Keys KeyOf(string name)
     {
-        foreach (var (k, name) in KeyNames)
-            if (k == key)
-                return name;
-        throw new ArgumentOutOfRangeException(nameof(key), key, "not one key");
+        foreach (var c in name)
+            if (!char.IsAsciiLetterLower(c)) return Keys.None;
+        return Enum.TryParse<Keys>(name, ignoreCase: true, out var key) && key != Keys.None && ((int)key & ((int)key - 1)) == 0 && Enum.IsDefined(key)
+            ? key
+            : Keys.None;
     }
 }

@@ -10,6 +10,9 @@ public static class ReplayWatch
     /// <summary>Seconds of the session shown before the run itself starts (the countdown or the Play press).</summary>
     public const float LeadSeconds = 3.5f;
 
+    /// <summary>Seconds shown after the buzzer: the game-over screen comes up and counts the score.</summary>
+    public const float TailSeconds = 2.6f;
+
     public const string BadgeName = "ReplayBadge";
     const string BadgeText = "REPLAY";
     const string BadgeHint = "ESC TO STOP";
@@ -46,7 +49,8 @@ public static class ReplayWatch
             HoopGame.Boot(e);
             Badge(e);
         },
-        Source = new RecordedInputPlayer(replay.Input),
+        // A replay that ends at its buzzer goes on long enough to show the game-over screen's count-up.
+        Source = replay.CanProve ? new ReplayTail(new RecordedInputPlayer(replay.Input), (int)(TailSeconds * 60)) : new RecordedInputPlayer(replay.Input),
         SkipFrames = showLead ? Math.Max(0, replay.RunStart - (int)(LeadSeconds * 60)) : 0,
         Done = done,
     };

@@ -89,7 +89,7 @@ public static partial class GameplayScene
     static void SaveNoticeBar(Engine e, Transform canvas, SceneObject host)
     {
         // Below the start screen's logo, so it hides neither the logo nor the buttons.
-        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -705), new Vector2(1000, 170));
+        var bar = UiKit.Rect(e, canvas, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0, -725), new Vector2(1000, 170));
         UiKit.Paint(bar, SceneLook.Ink.WithAlpha(0.96f), ImageShape.RoundedRect, 40);
         var notice = host.AddComponent<SaveNotice>();
         notice.panel = bar;
@@ -149,13 +149,13 @@ public static partial class GameplayScene
 
         ui.btnPlay = UiKit.Button(e, screen.Transform, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(560, 170),
             SceneLook.Mint, SceneLook.Ink, ui.ButtonPLay, ui.Button_PlayDown, ui.Button_PlayUp, 96);
-        ui.btnShop = UiKit.Button(e, screen.Transform, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(-150, 290), new Vector2(270, 120),
+        ui.btnShop = UiKit.Button(e, screen.Transform, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(-165, 290), new Vector2(300, 120),
             SceneLook.Yellow, SceneLook.Ink, ui.Button_Shop, ui.Button_ShopDown, ui.Button_ShopUp, 56);
-        ui.btnSetting = UiKit.Button(e, screen.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(150, 290), new Vector2(270, 120),
+        ui.btnSetting = UiKit.Button(e, screen.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(165, 290), new Vector2(300, 120),
             SceneLook.Sky, SceneLook.Ink, ui.Button_Setting, ui.Button_SettingDown, ui.Button_SettingUp, 46);
-        UiKit.Button(e, screen.Transform, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(-150, 140), new Vector2(250, 96),
+        UiKit.Button(e, screen.Transform, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(-165, 140), new Vector2(280, 96),
             SceneLook.Violet, SceneLook.Cream, ui.Button_Rate, fontSize: 44);
-        UiKit.Button(e, screen.Transform, "Leaderboard", "RANKING", new Vector2(0.5f, 0), new Vector2(150, 140), new Vector2(250, 96),
+        UiKit.Button(e, screen.Transform, "Leaderboard", "RANKING", new Vector2(0.5f, 0), new Vector2(165, 140), new Vector2(280, 96),
             SceneLook.Violet, SceneLook.Cream, ui.Button_LeaderBoard, fontSize: 44);
         return screen;
     }

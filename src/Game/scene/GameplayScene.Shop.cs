@@ -95,8 +95,9 @@ public static partial class GameplayScene
             var free = i == 0;
             var caption = free ? "FREE" : Digits.Of(SkinPrices[i]);
             // The coin before the price is the sale badge; "OWNED" later takes the price's centred place.
-            UiKit.Text(e, pan.Transform, "Status", caption, 66, Color.White, new Vector2(0, -282), new Vector2(420, 90), outline: true);
-            var coin = UiKit.Rect(e, pan.Transform, "Sale", new Vector2(0.5f), new Vector2(-caption.Length * 20 - 50, -282), new Vector2(72, 72));
+            // The box lets larger text grow a little only, so the coin's place beside the price still holds.
+            UiKit.Text(e, pan.Transform, "Status", caption, 66, Color.White, new Vector2(0, -282), new Vector2(420, 76), outline: true);
+            var coin = UiKit.Rect(e, pan.Transform, "Sale", new Vector2(0.5f), new Vector2(-caption.Length * 24 - 50, -282), new Vector2(72, 72));
             var coinImg = coin.AddComponent<Image>();
             coinImg.Sprite = Art.Coin();
             coinImg.RaycastTarget = false;
@@ -124,10 +125,14 @@ public static partial class GameplayScene
     {
         var button = UiKit.Button(e, page, "Buy", "BUY", new Vector2(0.5f), new Vector2(0, -420), new Vector2(520, 150),
             SceneLook.Yellow, SceneLook.Ink, buy, fontSize: 72);
-        var coin = UiKit.Rect(e, button.Transform, "Coin", new Vector2(0.5f), new Vector2(-120, 0), new Vector2(80, 80));
+        var coin = UiKit.Rect(e, button.Transform, "Coin", new Vector2(0.5f), new Vector2(-130, 0), new Vector2(80, 80));
         var img = coin.AddComponent<Image>();
         img.Sprite = Art.Coin();
         img.RaycastTarget = false;
+        // The word sits right of the coin, so larger text does not run into it.
+        var caption = (RectTransform)button.FindChild("Caption")!.Transform;
+        caption.AnchoredPosition = new Vector2(50, 0);
+        caption.SizeDelta = new Vector2(340, 150);
         return button;
     }
 

@@ -18,7 +18,7 @@ public static partial class GameplayScene
         foreach (var name in ThrowSchemeNames.Names)
         {
             var hint = UiKit.Text(e, row.Transform, name, ThrowSchemeNames.Hint(ThrowSchemeNames.Parse(name)!.Value), 28,
-                SceneLook.Sky, new Vector2(0, -60), new Vector2(720, 60));
+                SceneLook.Sky, new Vector2(0, -65), new Vector2(760, 76));
             selector.hints.enemyImagesObjects.Add(hint.SceneObject);
         }
         return row;

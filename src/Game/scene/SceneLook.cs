@@ -48,6 +48,10 @@ public static class SceneLook
     public static readonly Color Cream = Color.FromHex("#FFF6E5");
     public static readonly Color Glass = new(0.7f, 0.85f, 1f, 0.14f);
 
+    /// <summary>The services' screens (leaderboard, sign-in, the adverts' card) in the game's own colours.</summary>
+    public static readonly ServiceTheme Services = new(
+        Sheet: Night, Text: Cream, Muted: Sky, Accent: Yellow, Highlight: Violet, Scrim: Ink.WithAlpha(0.85f), Divider: Ink);
+
     // The logo's beat: the threshold on the spectrum value, the least time between two beats, the flash colours.
     public const float BeatBias = 22f;
     public const float BeatGap = 0.3f;

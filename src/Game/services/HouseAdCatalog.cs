@@ -9,7 +9,7 @@ public static class HouseAdCatalog
     public static IReadOnlyList<HouseAdCreative> Creatives() =>
     [
         new("TEN BALL SKINS", "Flame, chrome, neon... in the shop now", SceneLook.Orange, BallSkinArt.Picture(FlameBall), ShopAction),
-        new("NEW CABINETS", "Give the arcade a fresh coat", SceneLook.Violet, CabinetPicture.Of(ShowcaseCabinet), ShopAction),
+        new("NEW CABINETS", "Give the arcade a fresh coat", SceneLook.Sky, CabinetPicture.Of(ShowcaseCabinet), ShopAction),
         new("WATCH AND EARN", "250 coins for a short video", SceneLook.Mint, Art.Coin(), ShopAction),
         new("SET IT ON FIRE", "Three perfect shots light the hoop", SceneLook.Pink, Art.Star(), ShopAction),
     ];

@@ -15,6 +15,7 @@ public static class ServiceOverrides
     /// <summary>Hands the game's house adverts and the overrides to the desktop's advertising service.</summary>
     public static void Apply(Engine engine)
     {
+        ServiceUi.Theme = SceneLook.Services;
         if (engine.Services.Ads is not HouseAdvertising house) return;
         house.Creatives = HouseAdCatalog.Creatives();
         house.CallToAction += _ => UIController.OpenShopFromAdvert();

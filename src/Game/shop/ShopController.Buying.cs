@@ -220,12 +220,11 @@ public partial class ShopController
         {
             var view = ballTab?.ActiveSelf == true ? (SkinCarousel?)ScrollView.instance : ScrollView2.instance;
             var missing = view != null ? PriceOf(view) - data.GetMoney() : 0;
-            // The dialog asked for coins: once they are there it has been answered, and the purchase it stood for goes on.
+            // The dialog asked for coins: once they are there it has been answered (Buy now goes through).
             if (missing <= 0)
             {
                 Screens.Hide(ScreenNames.NoMoney);
                 CloseDialog();
-                if (view != null) Buy(view);
             }
             else if (noMoneyMissing != null) noMoneyMissing.Text = Digits.Of(missing);
         }

@@ -45,6 +45,13 @@ public class SaveNotice : Component
     {
         if (label == null) return;
         label.Text = text;
+        Show();
+    }
+
+    // Screens come to the top when they are shown: the strip goes over them again each time it appears.
+    void Show()
+    {
+        panel?.Transform.SetAsLastSibling();
         panel?.SetActive(true);
         left = showSeconds;
     }
@@ -59,7 +66,6 @@ public class SaveNotice : Component
         }
         if (!Engine.Prefs.TryTakeNotice(out var fault) || label == null) return;
         label.Text = TextOf(fault);
-        panel?.SetActive(true);
-        left = showSeconds;
+        Show();
     }
 }

@@ -182,7 +182,8 @@ public sealed class BoardApi : IDisposable
             if (sb.Length >= 160) break;
             sb.Append(char.IsControl(c) ? ' ' : c);
         }
-        return sb.ToString().Trim();
+        // The caller ends the sentence.
+        return sb.ToString().Trim().TrimEnd('.');
     }
 
     /// <summary>Ends the calls under way (they answer Unavailable) and closes the connections.</summary>

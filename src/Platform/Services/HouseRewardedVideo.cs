@@ -101,6 +101,10 @@ public sealed class VideoScreen : ServiceScreen
     public const string FinishedText = "CLOSE TO COLLECT";
     /// <summary>The dark backdrop behind the "video".</summary>
     public static readonly Color Backdrop = new(0.04f, 0.04f, 0.07f);
+    /// <summary>The words and the close button's face: a video has its own look, light on the dark backdrop, whatever the services' theme.</summary>
+    public static readonly Color Light = new(0.97f, 0.97f, 0.99f);
+    static readonly Color Soft = new(0.80f, 0.81f, 0.86f), Dark = new(0.12f, 0.13f, 0.18f),
+        Track = new(0.42f, 0.44f, 0.52f), Fill = new(1f, 0.93f, 0.55f);
 
     readonly HouseRewardedVideo video;
     internal HouseAdCreative creative = new("", "", ServiceUi.Accent);
@@ -156,21 +160,21 @@ public sealed class VideoScreen : ServiceScreen
         }
         else ServiceUi.Paint(pic, creative.Colour, ImageShape.Circle);
         picture = pic.Transform;
-        ServiceUi.Label(e, root.Transform, "Title", creative.Title, 90, ServiceUi.Sheet, new Vector2(0, -300), new Vector2(1000, 120));
-        ServiceUi.Label(e, root.Transform, "Tagline", creative.Tagline, 48, ServiceUi.Divider, new Vector2(0, -410), new Vector2(1000, 80));
+        ServiceUi.Label(e, root.Transform, "Title", creative.Title, 90, Light, new Vector2(0, -300), new Vector2(1000, 120));
+        ServiceUi.Label(e, root.Transform, "Tagline", creative.Tagline, 48, Soft, new Vector2(0, -410), new Vector2(1000, 80));
 
         var bar = ServiceUi.Rect(e, root.Transform, "Bar", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1080, 12));
-        ServiceUi.Paint(bar, ServiceUi.Muted, ImageShape.Rect);
+        ServiceUi.Paint(bar, Track, ImageShape.Rect);
         var fill = ServiceUi.Rect(e, bar.Transform, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1080, 12));
         ((RectTransform)fill.Transform).Pivot = new Vector2(0, 0.5f);
-        ServiceUi.Paint(fill, ServiceUi.Highlight, ImageShape.Rect);
+        ServiceUi.Paint(fill, Fill, ImageShape.Rect);
         progress = fill.Transform;
 
         var pill = ServiceUi.Rect(e, root.Transform, "Countdown", new Vector2(0, 1), new Vector2(260, -90), new Vector2(440, 90));
         ServiceUi.Paint(pill, new Color(0, 0, 0, 0.6f), ImageShape.Pill);
-        countdown = ServiceUi.Label(e, pill.Transform, "Text", "", 44, ServiceUi.Sheet, Vector2.Zero, new Vector2(440, 90));
+        countdown = ServiceUi.Label(e, pill.Transform, "Text", "", 44, Light, Vector2.Zero, new Vector2(440, 90));
         var close = ServiceUi.Button(e, root.Transform, CloseName, "CLOSE", new Vector2(1, 1), new Vector2(-150, -90), new Vector2(240, 90),
-            ServiceUi.Sheet, ServiceUi.Text, video.OnClosedByPlayer, 40);
+            Light, Dark, video.OnClosedByPlayer, 40);
         closeCaption = close.SceneObject.FindChild("Caption")?.GetComponent<TextLabel>();
         secondsShown = -1;
         Tick(0);

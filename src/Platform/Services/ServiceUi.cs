@@ -3,25 +3,45 @@ using System.Numerics;
 namespace HoopArcade.Platform;
 
 /// <summary>
-/// The look of the services' own screens: a plain system style of their own, so a player
-/// sees at once that a dialog or an advert is not part of the game's cabinet.
+/// The colours of the services' own screens (the leaderboard, the sign-in, the house adverts' card
+/// and banner). <see cref="System"/> is a plain system style; a game may hand its own palette to
+/// <see cref="ServiceUi.Theme"/> so that these screens look like the rest of it.
 /// </summary>
+/// <param name="Sheet">Background of a dialog, and the text on <paramref name="Accent"/> and on <paramref name="Text"/>-coloured faces.</param>
+/// <param name="Text">Body text (on <paramref name="Sheet"/>, <paramref name="Divider"/> and <paramref name="Highlight"/>).</param>
+/// <param name="Muted">Secondary text.</param>
+/// <param name="Accent">Buttons and headers.</param>
+/// <param name="Highlight">The player's own rows and the edited letter; the signed-in line on the header.</param>
+/// <param name="Scrim">The dimmed layer over the game behind a dialog.</param>
+/// <param name="Divider">Every other row, and the quiet buttons.</param>
+public sealed record ServiceTheme(Color Sheet, Color Text, Color Muted, Color Accent, Color Highlight, Color Scrim, Color Divider)
+{
+    /// <summary>White sheets, dark text, a blue accent.</summary>
+    public static readonly ServiceTheme System = new(
+        new Color(0.97f, 0.97f, 0.99f), new Color(0.12f, 0.13f, 0.18f), new Color(0.42f, 0.44f, 0.52f), new Color(0.10f, 0.45f, 0.91f),
+        new Color(1f, 0.93f, 0.55f), new Color(0.02f, 0.02f, 0.05f, 0.78f), new Color(0.86f, 0.87f, 0.91f));
+}
+
+/// <summary>The services' own screens: their colours (<see cref="Theme"/>) and small builders.</summary>
 public static class ServiceUi
 {
+    /// <summary>The colours the services' screens are built with from now on (a screen built already keeps its own). Main thread.</summary>
+    public static ServiceTheme Theme { get; set; } = ServiceTheme.System;
+
     /// <summary>Background of a dialog.</summary>
-    public static readonly Color Sheet = new(0.97f, 0.97f, 0.99f);
+    public static Color Sheet => Theme.Sheet;
     /// <summary>Body text.</summary>
-    public static readonly Color Text = new(0.12f, 0.13f, 0.18f);
+    public static Color Text => Theme.Text;
     /// <summary>Secondary text.</summary>
-    public static readonly Color Muted = new(0.42f, 0.44f, 0.52f);
+    public static Color Muted => Theme.Muted;
     /// <summary>Buttons and headers.</summary>
-    public static readonly Color Accent = new(0.10f, 0.45f, 0.91f);
+    public static Color Accent => Theme.Accent;
     /// <summary>The player's own rows and the edited letter.</summary>
-    public static readonly Color Highlight = new(1f, 0.93f, 0.55f);
+    public static Color Highlight => Theme.Highlight;
     /// <summary>The dimmed layer over the game behind a dialog.</summary>
-    public static readonly Color Scrim = new(0.02f, 0.02f, 0.05f, 0.78f);
+    public static Color Scrim => Theme.Scrim;
     /// <summary>Lines between rows.</summary>
-    public static readonly Color Divider = new(0.86f, 0.87f, 0.91f);
+    public static Color Divider => Theme.Divider;
 
     /// <summary>A canvas object under <paramref name="parent"/>, anchored at <paramref name="anchor"/>, of <paramref name="size"/> at <paramref name="position"/>.</summary>
     public static SceneObject Rect(Engine e, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

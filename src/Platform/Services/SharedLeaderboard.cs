@@ -174,7 +174,8 @@ public sealed partial class SharedLeaderboard : ILeaderboardService, IDisposable
         var name = local.IsAuthenticated ? local.UserName : null;
         if (!online || rows == null)
         {
-            var line = everAnswered || delay > 0 ? OfflineText : ConnectingText;
+            // Answering but no rows yet (just registered, say) is not offline.
+            var line = !online && (everAnswered || delay > 0) ? OfflineText : ConnectingText;
             local.ShowBoard(Waiting(line));
             return;
         }

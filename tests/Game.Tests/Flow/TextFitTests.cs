@@ -37,6 +37,8 @@ public class TextFitTests
 
         var texts = game.Engine.Canvas.MeasureTexts();
         Assert.NotEmpty(texts);
+        // The pictures beside the words (a coin before a price): text that grows must not run into them.
+        var icons = game.Engine.Canvas.VisibleBounds().Where(d => d.Obj.GetComponent<Image>()?.Sprite != null).ToList();
         var problems = new List<string>();
         foreach (var t in texts)
         {
@@ -48,6 +50,14 @@ public class TextFitTests
             if (t.Container is { } c && (t.Text.XMin < c.XMin - Slack || t.Text.XMax > c.XMax + Slack ||
                                           t.Text.YMin < c.YMin - Slack || t.Text.YMax > c.YMax + Slack))
                 problems.Add($"{name} runs out of the box it sits on ({t.Text} in {c})");
+            foreach (var (icon, b) in icons)
+            {
+                // Only icons about the size of the words: a big picture behind a title is meant to be under it.
+                if (icon.Transform.Parent != t.Label.Transform.Parent || b.Height > 2 * t.Text.Height) continue;
+                var across = MathF.Min(t.Text.XMax, b.XMax) - MathF.Max(t.Text.XMin, b.XMin);
+                var up = MathF.Min(t.Text.YMax, b.YMax) - MathF.Max(t.Text.YMin, b.YMin);
+                if (across > Slack && up > Slack) problems.Add($"{name} runs {across:0} units into the picture {icon.Name} beside it");
+            }
         }
         Assert.True(problems.Count == 0, $"{target}, larger text {(largerText ? "on" : "off")}:\n" + string.Join("\n", problems));
     }

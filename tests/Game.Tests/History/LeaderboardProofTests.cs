@@ -64,8 +64,9 @@ public sealed class LeaderboardProofTests : IDisposable
         f.Click("START_UI/Leaderboard");
         f.Host.StepSeconds(0.5f);
         Assert.True(local.Screen.IsOpen);
-        var tags = f.Engine.Find(LeaderboardScreen.VerifiedName) != null ? 1 : 0;
-        return (local.Table.Board(ServiceSettings.HighScoreLeaderboardId), tags);
+        var rows = local.Table.Board(ServiceSettings.HighScoreLeaderboardId);
+        var tags = Enumerable.Range(1, rows.Count).Count(i => f.Engine.Find("Row" + i)?.FindChild(LeaderboardScreen.VerifiedName) != null);
+        return (rows, tags);
     }
 
     [Fact]
@@ -81,6 +82,19 @@ public sealed class LeaderboardProofTests : IDisposable
         var (rows, tags) = OpenBoardLater(later);
         Assert.Single(later.Asked);
         Assert.True(Assert.Single(rows).Verified);
+        Assert.Equal(1, tags);
+    }
+
+    [Fact]
+    public void A_row_typed_in_under_a_real_run_s_id_is_refused_and_the_real_row_is_still_proved()
+    {
+        var row = PlayBestRun(new InProcessVerifier());
+        var file = Path.Combine(folder, LocalLeaderboard.FileName);
+        var forged = $$"""{"name":"BOB","score":{{row.Score + 40}},"date":"2026-01-01T00:00:00Z","verified":true,"run":"{{row.Run}}"},""";
+        File.WriteAllText(file, File.ReadAllText(file).Replace($"\"{ServiceSettings.HighScoreLeaderboardId}\": [", $"\"{ServiceSettings.HighScoreLeaderboardId}\": [" + forged));
+
+        var (rows, tags) = OpenBoardLater(new InProcessVerifier());
+        Assert.Equal([("BOB", (bool?)false), (row.Name, true)], rows.Select(r => (r.Name, r.Verified)));
         Assert.Equal(1, tags);
     }
 

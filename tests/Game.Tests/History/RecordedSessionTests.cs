@@ -44,7 +44,17 @@ public sealed class RecordedSessionTests : IDisposable
             f.Click(ShopController.instance!.btnBackInShop!);
             f.Host.StepSeconds(0.3f);
 
+            // Escape closes Settings, then pauses the run for a while and resumes it: the replay must do the same.
+            f.Click(f.Ui.btnSetting!);
+            f.Host.StepSeconds(0.3f);
+            Key(f, Keys.Escape);
+            Assert.False(f.Showing("SETTING_UI"));
             f.StartRun();
+            Key(f, Keys.Escape);
+            Assert.Equal(GameController.state.PAUSE, f.Game.stateGame);
+            f.Host.StepSeconds(2);
+            Key(f, Keys.Escape);
+            Assert.Equal(GameController.state.PLAY, f.Game.stateGame);
             HistoryRig.PlayToTheBuzzer(f);
             f.Host.StepSeconds(3);
             run = RunTracker.instance!.LastRun!;
@@ -55,6 +65,7 @@ public sealed class RecordedSessionTests : IDisposable
         var events = replay.Input.Events;
         Assert.Equal("ACE", new string([.. events.Where(e => e.Kind == RecordedInputKind.Char).Select(e => char.ToUpperInvariant((char)e.Code))]));
         Assert.Contains(events, e => e.Kind == RecordedInputKind.Key && e.Code == (int)Keys.Right);
+        Assert.Equal(3, events.Count(e => e.Kind == RecordedInputKind.Key && e.Code == (int)Keys.Escape));
         var check = ReplayPlayer.Verify(replay);
         Assert.True(check.Matches, $"replayed to {check.Score} ({check.Refused}), the run scored {run.Score}");
 

@@ -225,7 +225,8 @@ public sealed class ReplayTests : IDisposable
     [InlineData("[[5,\"m\"]]", "a 'm' event has no position")]
     [InlineData("[[5,\"x\",1,2]]", "unknown kind 'x'")]
     [InlineData("[[5,\"k\",\"shift\"]]", "unknown key 'shift'")]
-    [InlineData("[[5,\"t\",\"ab\"]]", "not a letter or digit")]
+    [InlineData("[[5,\"t\",\"ab\"]]", "not one printable character")]
+    [InlineData("[[5,\"t\",\" \"]]", "not one printable character")]
     [InlineData("[[5,\"b\"],[4,\"b\"]]", "out of order")]
     [InlineData("[[10,\"b\"]]", "after the last frame")]
     [InlineData("[[5,\"b\",1]]", "the end of an input event was expected")]
@@ -261,9 +262,11 @@ public sealed class ReplayTests : IDisposable
         using var host = new HeadlessHost(new HeadlessOptions { Record = true });
         var recorder = host.Engine.Recorder!;
         recorder.Begin(host.Prefs);
+        var every = Enum.GetValues<Keys>().Aggregate(Keys.None, (all, k) => all | k);
         host.PressKeys(Keys.Right | Keys.Confirm);
-        host.TypeText("a7");
+        host.TypeText("a7:");
         host.PressBack();
+        host.PressKeys(every);
         host.StepUntilInputDone();
         host.Step();
         var made = new Replay { Run = Guid.NewGuid().ToString(), RunEnd = recorder.FrameCount, Input = recorder.Export() };
@@ -272,7 +275,7 @@ public sealed class ReplayTests : IDisposable
         var played = new List<(Keys, char, bool)>();
         var feed = new RecordedInputPlayer(read.Input);
         while (feed.Next(out _, out var input)) played.Add((input.KeysPressed, input.TypedChar, input.BackPressed));
-        Assert.Equal([(Keys.Right | Keys.Confirm, '\0', false), (Keys.None, 'a', false), (Keys.None, '7', false), (Keys.None, '\0', true), (Keys.None, '\0', false)], played);
+        Assert.Equal([(Keys.Right | Keys.Confirm, '\0', false), (Keys.None, 'a', false), (Keys.None, '7', false), (Keys.None, ':', false), (Keys.None, '\0', true), (every, '\0', false), (Keys.None, '\0', false)], played);
     }
 
     [Fact]

@@ -77,6 +77,7 @@ public sealed class FinishedAdvertTests
         f.Click("SHOP_UI/Browse/Video");
         f.Host.Step();
         Assert.Equal(SaveNotice.NoVideoText, SaveNotice.instance!.Showing);
+        AssertDrawnOnTop(f, SaveNotice.NoVideoText);
 
         const string failure = "HandleRewardBasedVideoFailedToLoad event received with message: " + HouseAdvertising.FailingMessage;
         f.Host.StepSeconds(5f);
@@ -94,6 +95,20 @@ public sealed class FinishedAdvertTests
         Assert.InRange(failures, 2, 8);
         Assert.Equal(AdsManager.instance!.videoRetryMostSeconds, AdsManager.instance.VideoRetryDelay);
         Assert.True(most == 0, $"a frame of failing video loads allocated {most} bytes");
+    }
+
+    /// <summary>The notice's words are drawn, and nothing drawn after them covers them.</summary>
+    static void AssertDrawnOnTop(GameFixture f, string text)
+    {
+        var drawn = f.Engine.Canvas.VisibleBounds();
+        var at = drawn.FindIndex(d => d.Obj.GetComponent<TextLabel>()?.Text == text);
+        Assert.True(at >= 0, $"'{text}' is not drawn");
+        var words = drawn[at].Bounds;
+        var over = drawn.Skip(at + 1).Where(d => d.Obj.GetComponent<Image>() is { } img && img.Color.a > 0.05f &&
+                                                 d.Bounds.XMin < words.XMax && d.Bounds.XMax > words.XMin &&
+                                                 d.Bounds.YMin < words.YMax && d.Bounds.YMax > words.YMin)
+            .Select(d => d.Obj.Name).ToList();
+        Assert.True(over.Count == 0, $"'{text}' is covered by " + string.Join(", ", over));
     }
 
     [Fact]
@@ -122,9 +137,12 @@ public sealed class FinishedAdvertTests
         // The coins and the word of them arrive together; the dialog that asked for them is gone.
         Assert.Equal(350, f.Data.GetMoney());
         Assert.Equal(ShopTexts.RewardEarned, SaveNotice.instance.Showing);
+        AssertDrawnOnTop(f, ShopTexts.RewardEarned);
         f.Host.StepSeconds(0.5f);
         Assert.False(f.Showing("NO_MONEY_UI"), "the dialog stayed open after it was answered");
-        Assert.True(f.Showing("CHECKBUY_UI"), "the purchase did not go on");
+        f.Click(shop.btnBuy!);
+        f.Host.StepSeconds(0.4f);
+        Assert.True(f.Showing("CHECKBUY_UI"), "the coins do not buy the skin now");
     }
 
     [Fact]
@@ -134,6 +152,7 @@ public sealed class FinishedAdvertTests
         using var f = new GameFixture(services: s => s.Urls = opener);
         f.Click("START_UI/Rate");
         Assert.Equal(SaveNotice.StorePageText, SaveNotice.instance!.Showing);
+        AssertDrawnOnTop(f, SaveNotice.StorePageText);
         f.Host.StepSeconds(7f);
         Assert.Null(SaveNotice.instance.Showing);
         // The opener took the address and gave up later.

@@ -27,10 +27,10 @@ public sealed class ServiceScreensTests : IDisposable
         File.WriteAllText(Path.Combine(folder, LocalLeaderboard.FileName),
             $$$"""{"version":1,"player":"ACE","boards":{"{{{ServiceSettings.HighScoreLeaderboardId}}}":[{"name":"BOB","score":99,"date":"2026-12-01T10:00:00Z"}]}}""");
         var shot = Photograph("ranking", "--show ranking --frames 420");
-        Screenshot.Close(ServiceUi.Accent, shot.AtVirtual(540, 1900), tolerance: 0.12f, what: "header");
+        Screenshot.Close(SceneLook.Services.Accent, shot.AtVirtual(540, 1900), tolerance: 0.12f, what: "header");
         static float RowY(int index) => VirtualScreen.Height / 2f + LeaderboardScreen.FirstRowY - index * LeaderboardScreen.RowHeight;
-        Screenshot.Close(ServiceUi.Divider, shot.AtVirtual(90, RowY(0)), tolerance: 0.12f, what: "BOB's row");
-        Screenshot.Close(ServiceUi.Highlight, shot.AtVirtual(90, RowY(1)), tolerance: 0.12f, what: "the player's new row");
+        Screenshot.Close(SceneLook.Services.Divider, shot.AtVirtual(90, RowY(0)), tolerance: 0.12f, what: "BOB's row");
+        Screenshot.Close(SceneLook.Services.Highlight, shot.AtVirtual(90, RowY(1)), tolerance: 0.12f, what: "the player's new row");
         Assert.Contains("\"name\": \"ACE\"", File.ReadAllText(Path.Combine(folder, LocalLeaderboard.FileName)));
     }
 
@@ -39,7 +39,7 @@ public sealed class ServiceScreensTests : IDisposable
     {
         var shot = Photograph("video", "--show video --frames 200");
         // The close button's face, left of its caption.
-        Screenshot.Close(ServiceUi.Sheet, shot.AtVirtual(VirtualScreen.Width - 150 - 100, VirtualScreen.Height - 90 + 30), tolerance: 0.12f, what: "close button");
+        Screenshot.Close(VideoScreen.Light, shot.AtVirtual(VirtualScreen.Width - 150 - 100, VirtualScreen.Height - 90 + 30), tolerance: 0.12f, what: "close button");
         Screenshot.Close(VideoScreen.Backdrop, shot.AtVirtual(15, 1750), tolerance: 0.12f, what: "video backdrop");
     }
 
@@ -48,7 +48,7 @@ public sealed class ServiceScreensTests : IDisposable
     {
         var shot = Photograph("fullscreen", "--show gameover --ad-interval 1 --frames 420");
         var top = VirtualScreen.Height / 2f + 660;
-        Screenshot.Close(ServiceUi.Sheet, shot.AtVirtual(118, top - 700), tolerance: 0.12f, what: "card");
-        Screenshot.Close(ServiceUi.Text, shot.AtVirtual(540 + 440 - 130 - 95, top - 50 + 25), tolerance: 0.12f, what: "close button");
+        Screenshot.Close(SceneLook.Services.Sheet, shot.AtVirtual(118, top - 700), tolerance: 0.12f, what: "card");
+        Screenshot.Close(SceneLook.Services.Text, shot.AtVirtual(540 + 440 - 130 - 95, top - 50 + 25), tolerance: 0.12f, what: "close button");
     }
 }

@@ -55,8 +55,10 @@ public sealed class LocalServicesTests : IDisposable
             host.StepSeconds(0.5f);
             board.ReportScore("b", 5, answers.Add);
             board.ReportScore("", 6, answers.Add);
+            // A run that scored nothing is heard but takes no row.
+            board.ReportScore("b", 0, answers.Add);
             host.StepSeconds(0.5f);
-            Assert.Equal([false, true, true, false], answers);
+            Assert.Equal([false, true, true, false, true], answers);
         }
         using (var host = Host())
         {

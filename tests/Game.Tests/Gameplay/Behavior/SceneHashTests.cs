@@ -27,7 +27,7 @@ public class SceneHashTests
         }
         host.Step(30);
         hash.Add(host.Engine);
-        Assert.Equal((41, 0x4444EDC8302BC1F6UL), (game.score, hash.Value));
+        Assert.Equal((41, 0xC9C7AC27052DC1F6UL), (game.score, hash.Value));
     }
 
     /// <summary>FNV-1a over the bits of every object's pose and every body's motion, in scene order.</summary>

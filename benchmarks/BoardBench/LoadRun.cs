@@ -87,6 +87,7 @@ static partial class LoadRun
             Console.WriteLine(FormattableString.Invariant($"board: {rows} rows for {Players} players"));
             Console.WriteLine(FormattableString.Invariant(
                 $"server memory (RSS, a sample a second): start {memory.FirstOrDefault() >> 20} MiB, peak {memory.DefaultIfEmpty().Max() >> 20} MiB, end {memory.LastOrDefault() >> 20} MiB; first third {Third(memory, 0) >> 20} MiB, last third {Third(memory, 2) >> 20} MiB"));
+            Console.WriteLine("server memory every 10 s (MiB): " + string.Join(" ", memory.Where((_, i) => i % 10 == 0).Select(m => (m >> 20).ToString(CultureInfo.InvariantCulture))));
             Reads(url);
             return report.Lost == 0 && report.Twice == 0 && rows == Players ? 0 : 1;
         }

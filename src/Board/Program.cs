@@ -12,7 +12,8 @@ public sealed class Program
 
     public static int Main(string[] args)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        // Its settings file lies beside the program, wherever it is started from.
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         // ASPNETCORE_URLS reaches the configuration as "urls" too.
         if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
         try

@@ -14,6 +14,9 @@ public static class GameNames
 
     public const string PlacementFileName = "window.json";
 
+    /// <summary>The cache's folder inside a data folder given with --data-dir.</summary>
+    public const string CacheFolderName = "cache";
+
     /// <summary>Set in the environment, turns multisampling off for displays that refuse it.</summary>
     public const string NoAntialiasVariable = "HOOP_ARCADE_NO_MSAA";
 }

@@ -5,7 +5,7 @@ public static class Launcher
 {
     public static int RunWindow(LaunchOptions options)
     {
-        if (!options.Demo) GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
+        if (!options.Demo) GameSounds.CacheFolder = options.CacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
         DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {
@@ -111,7 +111,7 @@ public static class Launcher
         $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}{(check.Coins != check.StoredCoins ? $" (coins {check.Coins}, stored {check.StoredCoins})" : "")}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
 
     /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
-    public static int WatchReplay(string path, WindowOptions window)
+    public static int WatchReplay(string path, WindowOptions window, string? cacheFolder = null)
     {
         Replay replay;
         try
@@ -123,7 +123,7 @@ public static class Launcher
             Console.Error.WriteLine("hoop-arcade: " + e.Message);
             return 2;
         }
-        GameSounds.CacheFolder = DataFolder.Cache(GameNames.DataFolderName);
+        GameSounds.CacheFolder = cacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
         _ = GameSounds.MakeInBackground();
         var matches = false;
         var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>

@@ -68,7 +68,7 @@ public static class Program
                     throw new ArgumentException($"--board expects an http:// or https:// address, not '{b}' ({problem.ToLowerInvariant()}).");
                 ServiceOverrides.BoardAddress = address;
             }
-            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps));
+            return new LaunchOptions(window, r.GetValue(demo), r.GetValue(show), r.GetValue(showFps), CacheFor(r.GetValue(dataDir), folder));
         }
 
         root.SetAction(r =>
@@ -160,7 +160,7 @@ public static class Program
                 Console.Error.WriteLine("hoop-arcade: " + e.Message);
                 return 2;
             }
-            return Launcher.WatchReplay(file, window);
+            return Launcher.WatchReplay(file, window, CacheFor(r.GetValue(dataDir), window.DataFolder));
         });
         root.Subcommands.Add(replay);
 
@@ -182,6 +182,9 @@ public static class Program
             return WindowHost.CrashExitCode;
         }
     }
+
+    /// <summary>A run given its own data folder keeps everything in it, the cache too; else the user's cache folder.</summary>
+    static string CacheFor(string? given, string folder) => given != null ? Path.Combine(folder, GameNames.CacheFolderName) : DataFolder.Cache(GameNames.DataFolderName);
 
     /// <summary>Takes one of <paramref name="names"/>; anything else gets one line instead of the parser's list of choices.</summary>
     static void OneOf(Option option, IReadOnlyCollection<string> names) =>

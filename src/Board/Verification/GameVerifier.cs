@@ -17,11 +17,16 @@ static class GameVerifier
         OtherVersion,
     }
 
-    /// <summary>Once per context: nobody hears a check, and the effects are made before the first one is timed.</summary>
+    /// <summary>
+    /// Once per context: nobody hears a check, the effects are made, and one autoplayed run (kept
+    /// nowhere) compiles the game's code, so that the first jobs are as quick as the rest.
+    /// </summary>
     public static void Warm()
     {
         GameSounds.SilenceMusic();
         GameSounds.MakeNow();
+        using (GameStatics.SetAside()) Simulation.PlayRun(1);
+        GC.Collect();
     }
 
     /// <summary>Plays a gzip replay in a fresh game (the statics set aside and put back), never drawing, sounding or writing files.</summary>

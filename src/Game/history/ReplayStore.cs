@@ -30,16 +30,17 @@ public static class ReplayStore
         return name;
     }
 
-    /// <summary>Writes the replay as <paramref name="name"/> (atomically, so it can be tried again), then drops what is no longer kept.</summary>
+    /// <summary>Drops the oldest replays that are no longer kept, then writes this one as <paramref name="name"/> (atomically, so it can be tried again).</summary>
     public static void Write(string dataFolder, string name, Replay replay, PlatformLog? log = null)
     {
         var folder = FolderIn(dataFolder);
         Directory.CreateDirectory(folder);
+        // Room is made first, so a nearly full disk still takes the new one.
+        Prune(folder, log, replay.Best ? KeepRecent : KeepRecent - 1);
         replay.Write(Path.Combine(folder, name));
-        Prune(folder, log);
     }
 
-    static void Prune(string folder, PlatformLog? log)
+    static void Prune(string folder, PlatformLog? log, int keep)
     {
         var files = new DirectoryInfo(folder).GetFiles("*" + Replay.Extension);
         // Newest first: written in run order, the name breaks ties within one second.
@@ -52,7 +53,7 @@ public static class ReplayStore
         foreach (var f in files)
         {
             if (IsBest(f.Name)) continue;
-            if (++recent <= KeepRecent) continue;
+            if (++recent <= keep) continue;
             try
             {
                 f.Delete();

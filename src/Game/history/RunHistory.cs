@@ -60,14 +60,16 @@ public static class RunHistory
     /// <exception cref="IOException">The file could not be read.</exception>
     public static HistorySummary Summarise(string folder, int recent)
     {
-        var lines = ReadLines(folder, MaxRuns);
+        var read = FileIn(folder).ReadLast(MaxRuns, MaxFileBytes, out var bytes, out var lines);
+        if (read.Status is not (DataFileStatus.Missing or DataFileStatus.Read)) throw new IOException($"{PathIn(folder)}: {read.Reason}");
         var summary = new HistorySummary();
         var from = Math.Max(0, lines.Count - recent);
         for (var i = 0; i < lines.Count; i++)
         {
+            var line = bytes.AsSpan(lines[i]);
             if (i >= from)
             {
-                var run = RunRecord.FromJsonLine(lines[i]);
+                var run = RunRecord.FromJsonLine(Encoding.UTF8.GetString(line));
                 if (run == null)
                 {
                     summary.Skipped++;
@@ -76,18 +78,34 @@ public static class RunHistory
                 summary.Recent.Add(run);
                 summary.Scores.Add((run.Score, run.Replay));
             }
-            else if (ScoreOf(lines[i]) is { } s) summary.Scores.Add(s);
+            else if (ScoreOf(line) is { } s) summary.Scores.Add(s);
             else summary.Skipped++;
         }
         return summary;
     }
 
     // The score and replay of a line, reading no further than them (the shots come after).
-    static (int Score, string? Replay)? ScoreOf(string line)
+    static (int Score, string? Replay)? ScoreOf(ReadOnlySpan<byte> line) => Plain(line) ?? Parsed(line);
+
+    // A line as this game writes it, without a JSON reader: both members before any list or object.
+    static (int Score, string? Replay)? Plain(ReadOnlySpan<byte> line)
+    {
+        var s = line.IndexOf("\"score\":"u8);
+        var r = line.IndexOf("\"replay\":"u8);
+        if (s <= 0 || r <= 0 || line[1..Math.Max(s, r)].IndexOfAny("[{\\"u8) >= 0) return null;
+        if (!System.Buffers.Text.Utf8Parser.TryParse(line[(s + 8)..], out int score, out _)) return null;
+        var value = line[(r + 9)..];
+        if (value.StartsWith("null"u8)) return (score, null);
+        if (value.Length < 2 || value[0] != (byte)'"') return null;
+        var end = value[1..].IndexOfAny("\"\\"u8);
+        return end < 0 || value[1 + end] != (byte)'"' ? null : (score, Encoding.UTF8.GetString(value.Slice(1, end)));
+    }
+
+    static (int Score, string? Replay)? Parsed(ReadOnlySpan<byte> line)
     {
         try
         {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(line));
+            var reader = new Utf8JsonReader(line);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             int? score = null;
             string? replay = null;

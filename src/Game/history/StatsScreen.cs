@@ -90,7 +90,9 @@ public class StatsScreen : Component
     void Watch(string? name)
     {
         AudioController.instance?.PlaySound(SoundNames.Click);
-        if (Folder is { } folder && ReplayStore.Find(folder, name) is { } path) ReplayWatch.Start(Engine, path, backToStats: true);
+        if (Folder is { } folder && ReplayStore.Find(folder, name) is { } path && ReplayWatch.Start(Engine, path, backToStats: true)) return;
+        // The file went missing or cannot be played: the reason is in the log, the player hears it here.
+        SaveNotice.instance?.Say(SaveNotice.ReplayText);
     }
 
     /// <summary>Places every picture for the runs read.</summary>

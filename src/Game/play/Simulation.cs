@@ -19,14 +19,15 @@ public static class Simulation
 {
     /// <summary>One run; with a data folder its history line and replay are kept there like a played run's.</summary>
     public static RunReport PlayRun(int seed, float skill = 0.7f, ThrowScheme scheme = ThrowScheme.Classic, string? dataFolder = null) =>
-        PlayRun(seed, skill, scheme, dataFolder, null, out _);
+        PlayRun(seed, skill, scheme, dataFolder, null, out _, out _);
 
     /// <summary>
     /// One run that starts from <paramref name="carried"/> (what an earlier run could not save) instead
-    /// of the folder's file; <paramref name="unsaved"/> is what this run could not save, or null.
+    /// of the folder's file; <paramref name="unsaved"/> is what this run could not save, or null, and
+    /// <paramref name="fault"/> why the folder did not take it.
     /// </summary>
     public static RunReport PlayRun(int seed, float skill, ThrowScheme scheme, string? dataFolder,
-        (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? carried, out (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? unsaved)
+        (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? carried, out (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? unsaved, out StorageFault fault)
     {
         var watch = Stopwatch.StartNew();
         // The tutorial is done, as for a returning player, so the clock starts with the run.
@@ -60,12 +61,9 @@ public static class Simulation
         host.Dispose();
         // Kept in memory for the next run, which saves it once the disk has room again.
         unsaved = host.Prefs.IsDirty && host.Prefs.CanSave ? host.Prefs.Snapshot() : null;
-        LastFault = dataFolder == null ? StorageFault.None : !host.Prefs.CanSave && host.Prefs.Fault == StorageFault.None ? StorageFault.NotWritable : host.Prefs.Fault;
+        fault = dataFolder == null ? StorageFault.None : !host.Prefs.CanSave && host.Prefs.Fault == StorageFault.None ? StorageFault.NotWritable : host.Prefs.Fault;
         return report;
     }
-
-    /// <summary>Why the last run played with a data folder could not save, or none.</summary>
-    public static StorageFault LastFault { get; private set; }
 
     /// <summary>
     /// Plays <paramref name="runs"/> runs, one JSON line each. With a data folder the folder is held
@@ -102,17 +100,18 @@ public static class Simulation
         using (held)
         {
             (Dictionary<string, int>, Dictionary<string, string>)? carried = null;
+            var fault = StorageFault.None;
             for (var i = 0; i < runs; i++)
             {
-                output.WriteLine(PlayRun(seed + i, 0.7f, scheme, dataFolder, carried, out carried).ToJson());
+                output.WriteLine(PlayRun(seed + i, 0.7f, scheme, dataFolder, carried, out carried, out fault).ToJson());
                 // A run's whole scene turns to garbage when its host closes. Collected here, the
                 // peak of many runs stays that of one (20 runs: 63 MB instead of 80) at no cost
                 // that shows in their time.
                 GC.Collect();
             }
             var waiting = held?.Writes.Count ?? 0;
-            if (carried == null && waiting == 0 && LastFault is StorageFault.None or StorageFault.Damaged) return 0;
-            var why = held?.Writes.LastError?.Message ?? (LastFault switch
+            if (carried == null && waiting == 0 && fault is StorageFault.None or StorageFault.Damaged) return 0;
+            var why = held?.Writes.LastError?.Message ?? (fault switch
             {
                 StorageFault.InUse => "another copy of the game holds it",
                 StorageFault.Unreadable => "a file there cannot be read, so it is left alone",

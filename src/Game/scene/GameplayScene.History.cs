@@ -23,7 +23,8 @@ public static partial class GameplayScene
                 SceneLook.Violet, SceneLook.Cream, () =>
                 {
                     AudioController.instance?.PlaySound(SoundNames.Click);
-                    if (tracker.LastReplayPath is { } path) ReplayWatch.Start(e, path, backToStats: false);
+                    if (tracker.LastReplayPath is not { } path || !ReplayWatch.Start(e, path, backToStats: false))
+                        SaveNotice.instance?.Say(SaveNotice.ReplayText);
                 }, fontSize: 60);
             watch.SetActive(false);
             tracker.RunFinished += _ => watch.SetActive(tracker.LastReplayPath != null && ReplayWatch.Available);

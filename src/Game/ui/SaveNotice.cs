@@ -37,6 +37,7 @@ public class SaveNotice : Component
     /// <summary>What a button that could not do its job says (once per press).</summary>
     public const string StorePageText = "Could not open the store page";
     public const string NoVideoText = "No video right now";
+    public const string ReplayText = "That replay could not be played";
 
     protected override void OnCreate() => instance = this;
 

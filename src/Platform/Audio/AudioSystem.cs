@@ -88,8 +88,16 @@ public sealed class AudioSystem : EngineSystem
             return;
         }
         device = DeviceOutput.TryOpen(out var reason);
-        Engine.Log.Info(device != null
-            ? $"Audio: device open ({SampleRate} Hz, stereo)."
-            : $"Audio: sound is off ({reason}); the game plays silently.");
+        // What the sound library said while looking for a card goes to the log, not the terminal.
+        NativeMessages.Drain(Engine.Log);
+        if (device != null)
+        {
+            Engine.Log.Info($"Audio: device open ({SampleRate} Hz, stereo).");
+            return;
+        }
+        var line = $"Audio: sound is off ({reason}); the game plays silently.";
+        Engine.Log.Info(line);
+        // The one line a player starting the game from a terminal sees about it.
+        if (!Engine.Log.EchoToConsole) Console.Error.WriteLine(line);
     }
 }

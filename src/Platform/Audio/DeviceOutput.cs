@@ -41,6 +41,7 @@ sealed unsafe class DeviceOutput : IDisposable
         }
         try
         {
+            NativeMessages.Install();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

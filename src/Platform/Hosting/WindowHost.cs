@@ -254,7 +254,9 @@ public sealed partial class WindowHost : IDisposable
     {
         try
         {
-            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+            // Into the log, never the terminal: warnings, and everything with --verbose.
+            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            NativeMessages.Install();
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
             if (options.VSync && !options.FixedClock) flags |= ConfigFlags.VSyncHint;
             var noMsaa = options.NoAntialiasVariable;
@@ -400,6 +402,7 @@ public sealed partial class WindowHost : IDisposable
         var sample = ReadInput(Mapping, out var toggleFullScreen);
         if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
         TrackPlacement();
+        if (NativeMessages.Any) NativeMessages.Drain(Engine.Log);
         // Whole ticks, the remainder carried, so a recorded session replays frame for frame.
         var delta = InputRecorder.Quantize(options.FixedClock ? WindowOptions.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f), ref frameCarry);
         // While a recording plays, the player's input is read (for Escape) but not given to the game.

@@ -143,8 +143,10 @@ public static class DataFile
         try
         {
             if (!Directory.Exists(folder)) return 0;
+            // This process's own (a cache being written in the background) are not left-overs.
+            var own = $".{Environment.ProcessId}{TempSuffix}";
             foreach (var f in Directory.EnumerateFiles(folder, "*" + TempSuffix))
-                if (UnixFiles.Inspect(f).Kind == FileKind.Regular && TryDelete(f)) removed++;
+                if (!f.EndsWith(own, StringComparison.Ordinal) && UnixFiles.Inspect(f).Kind == FileKind.Regular && TryDelete(f)) removed++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,6 +51,16 @@ public sealed class LineFile
     public DataFileRead ReadLast(int count, long maxTailBytes, out List<string> lines)
     {
         lines = [];
+        var read = ReadLast(count, maxTailBytes, out var bytes, out var ranges);
+        foreach (var r in ranges) lines.Add(Encoding.UTF8.GetString(bytes.AsSpan(r)));
+        return read;
+    }
+
+    /// <summary>As <see cref="ReadLast(int, long, out List{string})"/>, the lines left as ranges of <paramref name="bytes"/> (UTF-8, no newline).</summary>
+    public DataFileRead ReadLast(int count, long maxTailBytes, out byte[] bytes, out List<Range> lines)
+    {
+        bytes = [];
+        lines = [];
         var kind = UnixFiles.Inspect(Path).Kind;
         if (kind == FileKind.Missing) return new(DataFileStatus.Missing, [], null, kind);
         if (kind != FileKind.Regular) return new(DataFileStatus.NotAFile, [], DataFile.DescribeKind(kind), kind);
@@ -58,7 +68,8 @@ public sealed class LineFile
         {
             using var fs = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
             var length = fs.Length;
-            var take = Math.Min(length, Math.Min(maxTailBytes, Math.Max(TailChunk, 1L)));
+            // A guess of a line's length first; four times more until enough lines are in.
+            var take = Math.Min(length, Math.Min(maxTailBytes, Math.Max(TailChunk, count * 1024L)));
             while (true)
             {
                 var tail = new byte[take];
@@ -66,21 +77,16 @@ public sealed class LineFile
                 fs.ReadExactly(tail);
                 var span = tail.AsSpan();
                 var end = span.LastIndexOf(NewLine) + 1;
-                var whole = span[..end];
-                // Lines in this piece after its first newline are whole; so is the first when the piece starts the file.
-                var newlines = whole.Count(NewLine);
                 var startsFile = take == length;
-                if (newlines > count || startsFile || take >= maxTailBytes)
+                if (span[..end].Count(NewLine) > count || startsFile || take >= maxTailBytes)
                 {
-                    if (!startsFile)
-                    {
-                        var first = whole.IndexOf(NewLine);
-                        whole = first < 0 ? [] : whole[(first + 1)..];
-                    }
-                    else if (whole.StartsWith(Encoding.UTF8.Preamble)) whole = whole[Encoding.UTF8.Preamble.Length..];
-                    var all = new List<string>();
-                    Split(whole, all);
+                    var start = 0;
+                    if (!startsFile) start = span[..end].IndexOf(NewLine) + 1;
+                    else if (span.StartsWith(Encoding.UTF8.Preamble)) start = Encoding.UTF8.Preamble.Length;
+                    var all = new List<Range>();
+                    Split(tail, start, end, all);
                     lines = all.Count > count ? all.GetRange(all.Count - count, count) : all;
+                    bytes = tail;
                     return new(DataFileStatus.Read, [], null, kind);
                 }
                 take = Math.Min(length, Math.Min(maxTailBytes, take * 4));
@@ -93,6 +99,17 @@ public sealed class LineFile
         catch (IOException e)
         {
             return new(DataFile.IsPermissionDenied(e) ? DataFileStatus.Unreadable : DataFileStatus.Failed, [], e.Message, kind);
+        }
+    }
+
+    static void Split(byte[] bytes, int start, int end, List<Range> into)
+    {
+        while (start < end)
+        {
+            var nl = start + bytes.AsSpan(start, end - start).IndexOf(NewLine);
+            var stop = nl > start && bytes[nl - 1] == (byte)'\r' ? nl - 1 : nl;
+            if (stop > start) into.Add(start..stop);
+            start = nl + 1;
         }
     }
 

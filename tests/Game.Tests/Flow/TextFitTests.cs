@@ -27,7 +27,10 @@ public class TextFitTests
     public void Every_label_fits_its_box(string target, bool largerText)
     {
         Assert.True(Fonts.UseFontMetrics(), "no system font to measure with");
-        using var game = new GameFixture(prefs: p =>
+        // The stats screen shows its charts, legend and summary only with runs behind it.
+        using var folder = new TempFolder();
+        if (target == "stats") History.HistoryRig.WriteHistory(folder.Path, 12, i => 5 + 7 * i % 40);
+        using var game = new GameFixture(dataFolder: target == "stats" ? folder.Path : null, prefs: p =>
         {
             p.SetInt(ComfortSettings.LargerTextKey, largerText ? 1 : 0);
             p.SetInt("Money", target == "nomoney" ? 0 : 3000);
@@ -35,6 +38,7 @@ public class TextFitTests
         game.Engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = target;
         game.Host.Step(target is "ranking" or "video" ? 420 : 240);
 
+        if (target == "stats") Assert.Equal(12, StatsScreen.instance!.Runs.Count);
         var texts = game.Engine.Canvas.MeasureTexts();
         Assert.NotEmpty(texts);
         // The pictures beside the words (a coin before a price): text that grows must not run into them.
@@ -90,6 +94,13 @@ public class TextFitTests
         {
             DesktopKeys.showFps = false;
         }
+    }
+
+    sealed class TempFolder : IDisposable
+    {
+        public readonly string Path = Directory.CreateTempSubdirectory("hoop-textfit-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, true);
     }
 
     static string Path(SceneObject o)

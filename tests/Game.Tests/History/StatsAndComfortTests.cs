@@ -64,6 +64,12 @@ public sealed class StatsAndComfortTests : IDisposable
         Assert.Equal(1, Active(StatsScreen.instance.bars));
         Assert.Equal(1, Active(StatsScreen.instance.shotDots));
         Assert.True(StatsScreen.instance.watchLast!.ActiveSelf);
+
+        // The replay is gone by the time WATCH is pressed: the player is told, once.
+        foreach (var kept in Directory.GetFiles(folder, "*.hoopreplay", SearchOption.AllDirectories)) File.Delete(kept);
+        g.Host.StepSeconds(0.5f);
+        g.Click(StatsScreen.instance.watchLast);
+        Assert.Equal(SaveNotice.ReplayText, SaveNotice.instance!.Showing);
     }
 
     [Fact]

@@ -12,9 +12,9 @@ public sealed class BoardServer(TestDatabase database, int workers = 2, IReadOnl
         builder.UseSetting("workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture));
         builder.UseSetting("poll-ms", "50");
         // Tests send from one address far faster than a player does.
-        builder.UseSetting("address-rate", "100000");
-        builder.UseSetting("token-rate", "100000");
-        foreach (var (k, v) in more ?? new Dictionary<string, string>()) builder.UseSetting(k, v);
+        var settings = new Dictionary<string, string> { ["address-rate"] = "100000", ["token-rate"] = "100000" };
+        foreach (var (k, v) in more ?? new Dictionary<string, string>()) settings[k] = v;
+        foreach (var (k, v) in settings) builder.UseSetting(k, v);
     }
 
     public BoardClient Client() => new(CreateClient());

@@ -65,4 +65,28 @@ public sealed class DurabilityTests(TestReplays replays)
         Assert.Equal(2, deciders.Select(d => d[..d.IndexOf('/', StringComparison.Ordinal)]).Distinct().Count());
         Assert.Equal(3, (await ca.Board()).Count);
     }
+
+    [Fact]
+    public async Task A_run_whose_workers_keep_dying_is_refused_instead_of_played_forever()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        var replay = replays.Honest[0];
+        var run = TestReplays.RunId(replay);
+        using (var taking = new BoardServer(db, workers: 0))
+        {
+            using var client = taking.Client();
+            var (_, token) = await client.AddPlayer();
+            Assert.Equal(HttpStatusCode.Accepted, (await client.Submit(token, run, replay)).Status);
+        }
+        // Claims whose leases ran out with no verdict, as when a replay brings its worker's process down.
+        using (var store = db.Open())
+            for (var i = 0; i < Verification.VerificationWorkers.MaxAttempts; i++) Assert.NotNull(new BoardStore(store).Claim($"dead-{i}", TimeSpan.FromSeconds(-1)));
+
+        using var server = new BoardServer(db, workers: 1);
+        using var again = server.Client();
+        var verdict = await again.Verdict(run);
+        Assert.Equal("refused", verdict.GetProperty("state").GetString());
+        Assert.Equal("unreadable", verdict.GetProperty("reason").GetString());
+        Assert.Empty(await again.Board());
+    }
 }

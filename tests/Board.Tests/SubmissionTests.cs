@@ -134,4 +134,20 @@ public sealed class SubmissionTests(TestReplays replays)
         Assert.Contains("\"error\"", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.Equal(0, await Count(server, "SELECT COUNT(*) FROM players"));
     }
+
+    [Fact]
+    public async Task Too_many_runs_from_one_player_are_turned_away_while_another_player_is_still_served()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        using var server = new BoardServer(db, workers: 0, new Dictionary<string, string> { ["token-rate"] = "1" });
+        using var client = server.Client();
+        var (_, busy) = await client.AddPlayer("AAA");
+        var (_, calm) = await client.AddPlayer("BBB");
+        Assert.Equal(HttpStatusCode.Accepted, (await client.Submit(busy, TestReplays.RunId(replays.Honest[0]), replays.Honest[0])).Status);
+        var (status, body) = await client.Submit(busy, TestReplays.RunId(replays.Honest[1]), replays.Honest[1]);
+        Assert.Equal(HttpStatusCode.TooManyRequests, status);
+        Assert.False(string.IsNullOrWhiteSpace(body.GetProperty("error").GetString()));
+        Assert.Equal(HttpStatusCode.Accepted, (await client.Submit(calm, TestReplays.RunId(replays.Honest[2]), replays.Honest[2])).Status);
+        Assert.Equal(2, await Count(server, "SELECT COUNT(*) FROM runs"));
+    }
 }

@@ -16,11 +16,11 @@ public sealed partial class BoardStore
         using var cmd = c.Command(
             "UPDATE runs SET lease_owner = @o, lease_until = @u, attempts = attempts + 1 WHERE id = (" +
             "SELECT id FROM runs WHERE state = @pending AND (lease_until IS NULL OR lease_until < @now) " +
-            "ORDER BY received_at LIMIT 1" + db.ClaimLock + ") AND state = @pending RETURNING id, replay, claimed_score", t)
+            "ORDER BY received_at LIMIT 1" + db.ClaimLock + ") AND state = @pending RETURNING id, replay, claimed_score, attempts", t)
             .With("@o", owner).With("@u", now + (long)lease.TotalMilliseconds).With("@pending", RunState.Pending).With("@now", now);
         Job? job = null;
         using (var r = cmd.ExecuteReader())
-            if (r.Read()) job = new Job(r.GetString(0), (byte[])r.GetValue(1), r.Long(2));
+            if (r.Read()) job = new Job(r.GetString(0), (byte[])r.GetValue(1), r.Long(2), r.Long(3));
         t.Commit();
         return job;
     }

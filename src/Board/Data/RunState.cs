@@ -21,8 +21,8 @@ public sealed record RunView(string Run, string State, long Score, long Claimed,
 /// <summary>One row of the board.</summary>
 public sealed record BoardRow(long Rank, string Player, string Initials, long Score, DateTimeOffset Date);
 
-/// <summary>A job a worker holds: the run and its replay, gzip as it was sent.</summary>
-public sealed record Job(string Run, byte[] Replay, long Claimed);
+/// <summary>A job a worker holds: the run and its replay, gzip as it was sent, and how often it has been claimed (this time included).</summary>
+public sealed record Job(string Run, byte[] Replay, long Claimed, long Attempts);
 
 /// <summary>What a worker found: the state to record, the score reached, and for a refusal its reason.</summary>
 public sealed record Verdict(string State, long Score, string? Reason, string? Detail);

@@ -129,8 +129,14 @@ public sealed class VerificationWorkers(BoardStore store, BoardSettings settings
         }
     }
 
+    /// <summary>Claims of one run without a verdict: each ended with its worker's process, so the replay is not played again.</summary>
+    public const int MaxAttempts = 3;
+
     static Verdict Judge(VerifierSlot slot, Job job)
     {
+        if (job.Attempts > MaxAttempts)
+            return new Verdict(RunState.Refused, job.Claimed, RunState.Unreadable,
+                $"it was taken {MaxAttempts} times by workers that stopped before giving a verdict.");
         var (outcome, score, _, detail, _) = slot.Verify(job.Replay, job.Run);
         return outcome switch
         {

@@ -52,7 +52,13 @@ public class KeyboardFocus : Component
             return;
         }
         CollectReachable();
-        if (focused != null && !reachable.Contains(focused)) Drop();
+        if (focused != null && !reachable.Contains(focused))
+        {
+            // The ring sat on a button that cannot be pressed now: Enter must not press another one instead.
+            var ringShown = Focused != null;
+            Drop();
+            if (ringShown && (keys & Keys.Confirm) != 0) return;
+        }
         if ((keys & Keys.Confirm) != 0)
         {
             (focused ?? MainButton())?.Press();

@@ -106,4 +106,23 @@ public class EscapeKeyTests
         if (ringOn == stats) Assert.True(f.Showing("STATS_UI"), "the ring sat on STATS but Enter did not press it");
         else Assert.Equal(GameController.state.PLAY, f.Game.stateGame);
     }
+
+    [Fact]
+    public void Enter_never_presses_another_button_than_the_one_the_ring_shows()
+    {
+        using var f = new GameFixture();
+        var stats = f.FindUi("START_UI/Stats");
+        for (var i = 0; i < 8 && KeyboardFocus.instance!.Focused?.SceneObject != stats; i++) Key(f, Keys.Up);
+        // The quit dialog comes up over the start screen; the ring is left on STATS beneath it.
+        Key(f, Keys.Escape);
+        Assert.True(f.Showing("QUIT_UI"));
+        Assert.Same(stats, KeyboardFocus.instance!.Focused?.SceneObject);
+        Key(f, Keys.Confirm);
+        Assert.True(f.Showing("QUIT_UI"), "Enter pressed the dialog's button while the ring showed STATS");
+        Assert.False(f.Showing("STATS_UI"));
+        Assert.Null(KeyboardFocus.instance.Focused);
+        // With the ring gone, Enter is the dialog's safe answer.
+        Key(f, Keys.Confirm);
+        Assert.False(f.Showing("QUIT_UI"));
+    }
 }

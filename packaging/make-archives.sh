@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Builds the game self-contained for each desktop and packs one archive per platform into
 # dist/: a .tar.gz for Linux and macOS, a .zip for Windows. Usage: packaging/make-archives.sh [RID...]
-# (default: linux-x64 win-x64 osx-arm64). The Linux archive carries a .desktop entry, the
-# icon and an install script for the user's menu.
+# (default: linux-x64 win-x64 osx-arm64). Every archive carries a README (what runs where) and
+# the game's font with its licence; the Linux archive also a .desktop entry, the icon and an
+# install script for the user's menu. The Windows program has its icon compiled in.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -19,6 +20,8 @@ for rid in "${rids[@]}"; do
   echo "publish: $rid"
   dotnet publish src/Game -c Release -r "$rid" --self-contained true -o "$out" -v quiet -nologo \
     -p:DebugType=none -p:GenerateDocumentationFile=false
+  # What runs where, the data folders and the font's licence, for every platform.
+  cp packaging/README-archive.txt "$out/README.txt"
   case "$rid" in
     linux-*)
       # The icon is painted by the game itself; a host that cannot run the target's build

@@ -14,6 +14,9 @@ public static class GameNames
 
     public const string PlacementFileName = "window.json";
 
+    /// <summary>The font the game ships beside the program, so every system draws the same letters.</summary>
+    public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
+
     /// <summary>The cache's folder inside a data folder given with --data-dir.</summary>
     public const string CacheFolderName = "cache";
 

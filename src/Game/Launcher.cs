@@ -31,7 +31,8 @@ public static class Launcher
         {
             var dir = Path.GetDirectoryName(path);
             if (dir != null) Directory.CreateDirectory(dir);
-            PngFile.Write(AppIcon.Paint(256), path);
+            if (path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)) IconFile.Write(AppIcon.Sizes.Select(AppIcon.Paint).ToArray(), path);
+            else PngFile.Write(AppIcon.Paint(256), path);
             Console.WriteLine(path);
             return 0;
         }
@@ -101,7 +102,7 @@ public static class Launcher
                 code = 2;
                 continue;
             }
-            output.WriteLine(Verdict(path, check));
+            output.WriteLine(Verdict(path, check) + Origin(replay, check));
             if (!check.Matches && code == 0) code = 1;
         }
         return code;
@@ -109,6 +110,12 @@ public static class Launcher
 
     static string Verdict(string path, ReplayCheck check) => FormattableString.Invariant(
         $"{Path.GetFileName(path)}: score {check.Score}, stored {check.StoredScore}{(check.Coins != check.StoredCoins ? $" (coins {check.Coins}, stored {check.StoredCoins})" : "")}: {(check.Matches ? "matches" : "DOES NOT MATCH")} ({check.Frames} frames in {check.Took.TotalMilliseconds:0} ms)");
+
+    // A replay proves its score for the build that made it, on any system; another build's
+    // rules or physics may well play it differently, and the verdict says so.
+    static string Origin(Replay replay, ReplayCheck check) =>
+        check.Matches || replay.GameVersion == Replay.ThisVersion ? ""
+        : $"; it was recorded by {(replay.GameVersion == null ? "an older build" : "version " + replay.GameVersion)}{(replay.MadeOn == null ? "" : " on " + replay.MadeOn)}, this is version {Replay.ThisVersion}";
 
     /// <summary>Plays a replay in a window with its sounds, then prints the score it reached like --verify.</summary>
     public static int WatchReplay(string path, WindowOptions window, string? cacheFolder = null)

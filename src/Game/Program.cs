@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(args);
+        WindowsConsole.AttachToParent();
+        SystemFont.BundledFile = GameNames.FontFile;
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, the log and the local services' files." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log to the console." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (the same seed replays the same run).", CustomParser = r => Whole(r, "--seed", int.MinValue, "a whole number") };
@@ -23,7 +25,7 @@ public static class Program
         var adInterval = new Option<float?>("--ad-interval") { Description = "Seconds between full-screen adverts instead of 100 (for tests).", CustomParser = r => Seconds(r, "--ad-interval") };
         var board = new Option<string?>("--board") { Description = "Address of a shared board (http:// or https://) for this run, over the one set in Settings." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-rate label from the start (F3 shows and hides it)." };
-        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the desktop icon as a 256-pixel PNG to this file, then exit." };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the desktop icon as a 256-pixel PNG to this file (a Windows icon of every size when it ends in .ico), then exit." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into this folder, then exit." };
 
         var root = new RootCommand("Hoop Arcade: flick balls into the hoop before the clock runs out.");

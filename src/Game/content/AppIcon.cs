@@ -3,6 +3,9 @@ namespace HoopArcade;
 /// <summary>The desktop icon, painted by code: a ball dropping through a hoop on the cabinet's night blue.</summary>
 public static class AppIcon
 {
+    /// <summary>The sizes a Windows icon file holds, each painted at its own size so small ones stay crisp.</summary>
+    public static readonly int[] Sizes = [256, 64, 48, 32, 24, 16];
+
     public static Texture Paint(int size)
     {
         var t = new Texture("icon", size, size);

@@ -74,7 +74,7 @@ public sealed partial class Replay
     sealed class ReplayParser(JsonTokenReader json, ReplayLimits limits, string name)
     {
         int version;
-        string? run;
+        string? run, gameVersion, madeOn;
         DateTimeOffset date;
         int? score, coins, scheme, ball, machine, seed, runStart, runEnd, tickRate;
         bool? best;
@@ -110,6 +110,8 @@ public sealed partial class Replay
             switch (member)
             {
                 case "run": run = json.GetString(); break;
+                case "game_version": gameVersion = json.GetString(); break;
+                case "system": madeOn = json.GetString(); break;
                 case "date":
                     date = DateTimeOffset.TryParse(json.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var d) ? d : default;
                     break;
@@ -126,7 +128,7 @@ public sealed partial class Replay
                 case "prefs": Prefs(); break;
                 case "ticks": Ticks(); break;
                 case "events": Events(); break;
-                // Members a later game adds (its version, the system) are passed over.
+                // Members a later game adds are passed over.
                 default: json.SkipValue(); break;
             }
         }
@@ -244,6 +246,8 @@ public sealed partial class Replay
             {
                 FormatVersion = version,
                 Run = version >= 2 ? run : null,
+                GameVersion = gameVersion,
+                MadeOn = madeOn,
                 Date = date,
                 Score = score.Value,
                 Coins = coins ?? 0,

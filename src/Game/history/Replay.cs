@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace HoopArcade;
@@ -42,6 +44,18 @@ public sealed partial class Replay
     public int RunEnd { get; init; }
     public required InputRecording Input { get; init; }
 
+    /// <summary>
+    /// The build that recorded it and the system it ran on ("1.0.0+commit", "win-x64"): a replay
+    /// proves its score for that build on any system, since the simulation's arithmetic is the
+    /// same everywhere. Null in replays made before these were kept.
+    /// </summary>
+    public string? GameVersion { get; init; } = ThisVersion;
+    public string? MadeOn { get; init; } = ThisSystem;
+
+    public static readonly string ThisVersion =
+        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    public static readonly string ThisSystem = RuntimeInformation.RuntimeIdentifier;
+
     /// <summary>Whether this file can prove its score: format 1 kept neither every key nor the moment its run ended.</summary>
     public bool CanProve => FormatVersion >= 2;
 
@@ -59,6 +73,8 @@ public sealed partial class Replay
             w.WriteString("format", Format);
             w.WriteNumber("version", Version);
             if (Run != null) w.WriteString("run", Run);
+            if (GameVersion != null) w.WriteString("game_version", GameVersion);
+            if (MadeOn != null) w.WriteString("system", MadeOn);
             w.WriteString("date", Date.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
             w.WriteNumber("score", Score);
             w.WriteNumber("coins", Coins);

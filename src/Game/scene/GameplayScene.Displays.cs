@@ -21,15 +21,15 @@ public static partial class GameplayScene
         pulse.ScalePulse = 0.08f;
         pulse.Period = 0.5f;
         pulse.Enabled = false;
-        Caption(e, d.groupTime.Transform, "TIME", new Vector3(0, 0.2f, -0.01f), 0.09f, SceneLook.Sky);
+        Caption(e, d.groupTime.Transform, "TIME", new Vector3(0, 0.2f, -0.01f), 0.11f, SceneLook.Sky);
         d.time = Number(e, d.groupTime.Transform, "Time", new Vector3(0, -0.05f, -0.02f), 0.34f, SceneLook.Cream, "60");
 
         var scoreFrame = Frame(e, board.Transform, "GroupScore", new Vector3(-0.68f, y - 0.02f, z), new Vector2(0.62f, 0.5f), SceneLook.Night);
-        Caption(e, scoreFrame.Transform, "SCORE", new Vector3(0, 0.16f, -0.01f), 0.11f, SceneLook.Yellow);
+        Caption(e, scoreFrame.Transform, "SCORE", new Vector3(0, 0.165f, -0.01f), 0.13f, SceneLook.Yellow);
         d.score = Number(e, scoreFrame.Transform, "Score", new Vector3(0, -0.05f, -0.02f), 0.26f, SceneLook.Cream, "00");
 
         var bestFrame = Frame(e, board.Transform, "GroupBest", new Vector3(0.68f, y - 0.02f, z), new Vector2(0.62f, 0.5f), SceneLook.Night);
-        Caption(e, bestFrame.Transform, "BEST", new Vector3(0, 0.16f, -0.01f), 0.11f, SceneLook.Mint);
+        Caption(e, bestFrame.Transform, "BEST", new Vector3(0, 0.165f, -0.01f), 0.13f, SceneLook.Mint);
         d.highScore = Number(e, bestFrame.Transform, "HighScore", new Vector3(0, -0.05f, -0.02f), 0.26f, SceneLook.Cream, "00");
 
         d.groupFireTime = Frame(e, board.Transform, "GroupFireTime", new Vector3(0, 3.98f, z), new Vector2(0.5f, 0.28f), SceneLook.Night);

@@ -11,6 +11,20 @@ public static class PngFile
     {
         ArgumentNullException.ThrowIfNull(texture);
         using var file = File.Create(path);
+        Write(texture, file);
+    }
+
+    /// <summary>The PNG file of <paramref name="texture"/> as bytes (an icon file holds several).</summary>
+    public static byte[] Encode(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        using var bytes = new MemoryStream();
+        Write(texture, bytes);
+        return bytes.ToArray();
+    }
+
+    static void Write(Texture texture, Stream file)
+    {
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, texture.Width);

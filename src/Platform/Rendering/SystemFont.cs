@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace HoopArcade.Platform;
 
 /// <summary>
-/// The font texts are drawn with: the system's bold sans found through fontconfig, else
+/// The font texts are drawn with: the one the game ships beside the program (so every system
+/// draws the same letters), else the system's bold sans found through fontconfig, else
 /// raylib's own small font. Glyph metrics are copied out once so drawing reads managed arrays.
 /// </summary>
 public sealed unsafe class SystemFont : IDisposable
@@ -49,8 +50,20 @@ public sealed unsafe class SystemFont : IDisposable
         return ref Glyphs[i];
     }
 
-    /// <summary>The fontconfig pattern of the game's font.</summary>
+    /// <summary>The fontconfig pattern of the font used when the shipped one is missing.</summary>
     internal const string Pattern = "sans:bold";
+
+    /// <summary>
+    /// The font file the game ships, relative to the program's folder (or absolute); set it
+    /// before the window opens. Null, or a file that is not there, falls back to fontconfig.
+    /// </summary>
+    public static string? BundledFile { get; set; }
+
+    /// <summary>The file texts are drawn with: the shipped font, else fontconfig's bold sans; null when neither is there.</summary>
+    public static string? GameFontFile =>
+        BundledFile is { } bundled && File.Exists(Path.Combine(AppContext.BaseDirectory, bundled))
+            ? Path.Combine(AppContext.BaseDirectory, bundled)
+            : FindFile(Pattern);
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Task<FontAtlas?>> Prepared = new();
 
@@ -59,14 +72,16 @@ public sealed unsafe class SystemFont : IDisposable
     /// for a host that opens its window meanwhile; <see cref="Load"/> then only uploads it.
     /// </summary>
     public static void Prepare(int pixelSize) =>
-        Prepared.GetOrAdd(pixelSize, size => FontAtlas.InBackground(() => FindFile(Pattern) is { } path ? FontAtlas.Rasterise(path, size, null, mipmaps: true) : null));
+        Prepared.GetOrAdd(pixelSize, size => FontAtlas.InBackground(() => GameFontFile is { } path ? FontAtlas.Rasterise(path, size, null, mipmaps: true) : null));
 
-    /// <summary>Loads the system's bold sans at <paramref name="pixelSize"/>, falling back to raylib's font. Main thread, with a window.</summary>
+    /// <summary>Loads the game's font (<see cref="GameFontFile"/>) at <paramref name="pixelSize"/>, falling back to raylib's font with a log line. Main thread, with a window.</summary>
     public static SystemFont Load(int pixelSize, PlatformLog? log = null)
     {
         var prepared = Prepared.TryRemove(pixelSize, out var made) ? made.GetAwaiter().GetResult() : null;
-        var path = FindFile(Pattern);
-        if (path != null)
+        var path = GameFontFile;
+        if (path == null)
+            log?.Error($"No font file was found ({BundledFile ?? "none"} beside the program, nor fontconfig's {Pattern}); raylib's own font is used.");
+        else
         {
             var atlas = prepared ?? FontAtlas.Rasterise(path, pixelSize, null, mipmaps: true);
             // Mipmaps: 3D texts are mostly drawn far smaller than they were rasterised.

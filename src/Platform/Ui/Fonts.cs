@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace HoopArcade.Platform;
 
 /// <summary>
-/// The canvas font: the system's bold sans found through fontconfig, else raylib's own font.
+/// The canvas font: the game's shipped font, else the system's bold sans found through
+/// fontconfig, else raylib's own font (<see cref="SystemFont.GameFontFile"/>).
 /// Each size bucket is loaded once, the first time a text needs it; loading needs a window.
 /// Measuring works without one, by a fixed advance per letter.
 /// </summary>
@@ -22,8 +23,8 @@ public static class Fonts
     /// <summary>Spacing between letters, as a share of the font size.</summary>
     internal const float Spacing = 0.02f;
 
-    /// <summary>Path of the system's bold sans, or null when fontconfig has none.</summary>
-    public static string? SystemFontPath => SystemFont.FindFile(SystemFont.Pattern);
+    /// <summary>Path of the font file canvas texts are drawn with, or null when there is none.</summary>
+    public static string? SystemFontPath => SystemFont.GameFontFile;
 
     /// <summary>
     /// Starts rasterising every size on threads of their own, for a host that opens its window

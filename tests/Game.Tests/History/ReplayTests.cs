@@ -90,6 +90,37 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, f.Game.score);
     }
 
+    [Fact]
+    public void A_replay_names_the_build_and_system_that_recorded_it_and_verifies_whatever_the_system()
+    {
+        Simulation.PlayRun(4, dataFolder: folder);
+        var path = ReplayStore.Find(folder, Assert.Single(RunHistory.Read(folder)).Replay)!;
+        var here = Replay.Read(path);
+        Assert.Equal((Replay.ThisVersion, Replay.ThisSystem), (here.GameVersion, here.MadeOn));
+        Assert.Contains('+', Replay.ThisVersion);
+
+        using var plain = new MemoryStream();
+        using (var gz = new GZipStream(File.OpenRead(path), CompressionMode.Decompress)) gz.CopyTo(plain);
+        Replay Rewritten(string kind, Action<System.Text.Json.Nodes.JsonObject> change)
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(plain.ToArray())!.AsObject();
+            change(json);
+            var file = Path.Combine(folder, kind + Replay.Extension);
+            File.WriteAllBytes(file, Gzip(json.ToJsonString()));
+            return Replay.Read(file);
+        }
+
+        // Recorded on another system by this build: the same run.
+        var elsewhere = Rewritten("elsewhere", j => j["system"] = "win-x64");
+        Assert.Equal("win-x64", elsewhere.MadeOn);
+        Assert.True(ReplayPlayer.Verify(elsewhere).Matches);
+
+        // From before these members were kept: read as unknown, and still played.
+        var before = Rewritten("before", j => Assert.True(j.Remove("game_version") && j.Remove("system")));
+        Assert.Equal((null, null), (before.GameVersion, before.MadeOn));
+        Assert.True(ReplayPlayer.Verify(before).Matches);
+    }
+
     static byte[] Gzip(string text)
     {
         using var raw = new MemoryStream();

@@ -19,4 +19,16 @@ public sealed class DataFolderTests
         var e = Assert.Throws<DataFolderUnavailableException>(() => DataFolder.Default("hoop-arcade", xdg, home));
         Assert.Contains("--data-dir", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void On_windows_the_data_folder_is_under_local_application_data_and_without_one_it_is_refused()
+    {
+        var local = OperatingSystem.IsWindows() ? @"C:\Users\p\AppData\Local" : "/c/Users/p/AppData/Local";
+        Assert.Equal(Path.Combine(local, "hoop-arcade"), DataFolder.Windows("hoop-arcade", local));
+        foreach (var missing in new[] { null, "", "relative" })
+        {
+            var e = Assert.Throws<DataFolderUnavailableException>(() => DataFolder.Windows("hoop-arcade", missing));
+            Assert.Contains("--data-dir", e.Message, StringComparison.Ordinal);
+        }
+    }
 }

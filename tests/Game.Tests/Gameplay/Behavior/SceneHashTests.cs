@@ -1,10 +1,12 @@
 namespace HoopArcade.Game.Tests.Gameplay.Behavior;
 
 /// <summary>
-/// A seeded run reaches the same scene on every system, bit for bit. The hash is written here,
-/// so a system (or a runtime, or a compiler switch) whose arithmetic gives another bit fails
-/// this test on that system, rather than refusing players' replays later. A change meant to
-/// move the run (the rules, the physics, the autoplay player) writes the new hash here.
+/// A seeded run moves the world the same way on every system, bit for bit. The hash is written
+/// here, so a system (or a runtime, or a compiler switch) whose arithmetic gives another bit
+/// fails this test on that system, rather than refusing players' replays later. Only what the
+/// simulation moves is hashed (every object with a body or a collider: balls, hoop, basket,
+/// cabinet), so a change to the screens' layout leaves it alone; a change meant to move the run
+/// (the rules, the physics, the throw, the autoplay player) writes the new hash here.
 /// </summary>
 public class SceneHashTests
 {
@@ -27,10 +29,10 @@ public class SceneHashTests
         }
         host.Step(30);
         hash.Add(host.Engine);
-        Assert.Equal((41, 0xC9C7AC27052DC1F6UL), (game.score, hash.Value));
+        Assert.Equal((41, 0xAC8D7052F05DF4D4UL), (game.score, hash.Value));
     }
 
-    /// <summary>FNV-1a over the bits of every object's pose and every body's motion, in scene order.</summary>
+    /// <summary>FNV-1a over the bits of every physical object's pose and every body's motion, in scene order.</summary>
     sealed class SceneHash
     {
         public ulong Value { get; private set; } = 14695981039346656037UL;
@@ -43,12 +45,16 @@ public class SceneHashTests
 
         void Add(Transform t)
         {
-            Add(t.SceneObject.ActiveSelf ? 1 : 0);
-            Add(t.Position);
-            var r = t.Rotation;
-            Add(new Vector3(r.X, r.Y, r.Z));
-            Add(BitConverter.SingleToInt32Bits(r.W));
-            if (t.SceneObject.GetComponent<Rigidbody>() is { } body)
+            var body = t.SceneObject.GetComponent<Rigidbody>();
+            if (body != null || t.SceneObject.GetComponent<Collider>() != null)
+            {
+                Add(t.SceneObject.ActiveSelf ? 1 : 0);
+                Add(t.Position);
+                var r = t.Rotation;
+                Add(new Vector3(r.X, r.Y, r.Z));
+                Add(BitConverter.SingleToInt32Bits(r.W));
+            }
+            if (body != null)
             {
                 Add(body.Velocity);
                 Add(body.AngularVelocity);

@@ -39,6 +39,8 @@ static class VerifyThroughput
         });
         var done = 0L;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var paused = GC.GetTotalPauseDuration();
+        var collections = GC.CollectionCount(0);
         var watch = Stopwatch.StartNew();
         var threads = slots.Select((slot, i) => new Thread(() =>
         {
@@ -51,6 +53,8 @@ static class VerifyThroughput
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         var wall = watch.Elapsed.TotalSeconds;
+        Console.WriteLine(FormattableString.Invariant(
+            $"  {slots.Length} worker(s): {GC.CollectionCount(0) - collections} collections, the workers stopped for them {(GC.GetTotalPauseDuration() - paused).TotalSeconds / wall:P0} of the time"));
         return (done / wall, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / wall);
     }
 

@@ -22,8 +22,11 @@ public sealed class VerificationTests(TestReplays replays)
         var good = replays.Honest[0];
         var newer = TestReplays.Open(replays.Honest[5]);
         newer["version"] = Replay.Version + 1;
+        var otherBuild = TestReplays.Open(TestReplays.RaiseScore(replays.Honest[6]));
+        otherBuild["game_version"] = "0.9.0+another";
         var forged = new[]
         {
+            ("from another build", TestReplays.Pack(otherBuild), "another game version"),
             ("raised", TestReplays.RaiseScore(replays.Honest[1]), "mismatch"),
             ("cut", TestReplays.CutInput(replays.Honest[2]), "mismatch"),
             ("newer", TestReplays.Pack(newer), "another game version"),

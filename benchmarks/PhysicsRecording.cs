@@ -9,14 +9,14 @@ namespace HoopArcade.Benchmarks;
 /// What the game did to its physics world in a stretch of play, step by step, so that a bare
 /// Jitter2 copy of the world can be stepped through the same states: a body that the game
 /// placed, drove or threw (anything its own step would not have done) is set to what the game
-/// gave it before that step (its continuous collision on or off as the game had it); everything
-/// else the bare world works out for itself.
+/// gave it before that step; everything else the bare world works out for itself. The bare world
+/// steps without continuous collision: what the physics of these states costs at the least.
 /// </summary>
 sealed class PhysicsRecording
 {
     /// <summary>A body set by the game before a step.</summary>
     public readonly record struct Change(int Body, Vector3 Position, Quaternion Orientation, Vector3 Velocity, Vector3 Angular,
-        MotionType Motion, bool Frozen, bool Ccd);
+        MotionType Motion, bool Frozen);
 
     /// <summary>The state of every body at the start of the recording.</summary>
     public Change[] Start = [];
@@ -60,7 +60,7 @@ sealed class PhysicsRecording
                 var was = after[i];
                 var expected = was.Velocity + (b.IsActive && b.Tag is Rigidbody { UseGravity: true } && b.MotionType == MotionType.Dynamic && !now.Frozen ? g * dt : Vector3.Zero);
                 var changed = now.Position != was.Position || now.Orientation != was.Orientation || now.Motion != was.Motion
-                    || now.Frozen != was.Frozen || now.Ccd != was.Ccd || now.Angular != was.Angular
+                    || now.Frozen != was.Frozen || now.Angular != was.Angular
                     || (now.Velocity - expected).LengthSquared() > 1e-8f;
                 if (changed) rec.Changes.Add(now);
             }
@@ -91,7 +91,7 @@ sealed class PhysicsRecording
     }
 
     static Change State(int i, RigidBody b) => new(i, b.Position, b.Orientation, b.Velocity, b.AngularVelocity,
-        b.MotionType, b.AllowedMotion == MotionAxes.None, b.EnableCcd);
+        b.MotionType, b.AllowedMotion == MotionAxes.None);
 
     /// <summary>Sets the body of a bare copy (<paramref name="bodies"/>, in the recording's order) as <paramref name="c"/> says.</summary>
     public static void Apply(RigidBody[] bodies, in Change c)
@@ -103,7 +103,6 @@ sealed class PhysicsRecording
         if ((Vector3)b.Position != c.Position) b.Position = c.Position;
         if ((Quaternion)b.Orientation != c.Orientation) b.Orientation = c.Orientation;
         if (c.Motion == MotionType.Static) return;
-        if (b.EnableCcd != c.Ccd) b.EnableCcd = c.Ccd;
         if ((Vector3)b.Velocity != c.Velocity) b.Velocity = c.Velocity;
         if ((Vector3)b.AngularVelocity != c.Angular) b.AngularVelocity = c.Angular;
     }
@@ -172,7 +171,6 @@ sealed class PhysicsRecording
                 w.Write(f);
             w.Write((int)c.Motion);
             w.Write(c.Frozen);
-            w.Write(c.Ccd);
         }
     }
 
@@ -185,7 +183,7 @@ sealed class PhysicsRecording
             var f = new float[13];
             for (var k = 0; k < f.Length; k++) f[k] = r.ReadSingle();
             changes[i] = new Change(body, new(f[0], f[1], f[2]), new(f[3], f[4], f[5], f[6]), new(f[7], f[8], f[9]), new(f[10], f[11], f[12]),
-                (MotionType)r.ReadInt32(), r.ReadBoolean(), r.ReadBoolean());
+                (MotionType)r.ReadInt32(), r.ReadBoolean());
         }
         return changes;
     }

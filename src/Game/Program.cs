@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupProfile.Start(args);
         WindowsConsole.AttachToParent();
         SystemFont.BundledFile = GameNames.FontFile;
         // Before any window opens: the window's layout follows the game's screen.

@@ -6,6 +6,8 @@ public static class Launcher
     public static int RunWindow(LaunchOptions options)
     {
         if (!options.Demo) GameSounds.CacheFolder = options.CacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
+        if (options.CacheFolder != null && options.Window.KeepsData)
+            StartupProfile.StartInHeldFolder(options.Window.DataFolder, options.CacheFolder, StartupProfile.WindowKind);
         DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {

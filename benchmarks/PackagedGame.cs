@@ -13,12 +13,32 @@ static class PackagedGame
     /// <summary>The packaged game's executable.</summary>
     public static string Executable => Published.Value;
 
-    static string Publish()
+    /// <summary>
+    /// The game as its own build made it (a Release build is precompiled for this machine): the
+    /// copy beside the benchmarks is not, only its main assembly comes from that build.
+    /// </summary>
+    public static string Built
+    {
+        get
+        {
+            var config = Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)))!;
+            var game = Path.Combine(SourceRoot(), "src", "Game", "bin", config, "net10.0", "hoop-arcade");
+            return File.Exists(game) ? game : throw new FileNotFoundException("The game's own build is missing.", game);
+        }
+    }
+
+    static string SourceRoot()
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "HoopArcade.sln")))
             root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar))
-                ?? throw new InvalidOperationException("The benchmarks must run from the source tree, to publish the game.");
+                ?? throw new InvalidOperationException("The benchmarks must run from the source tree, to find and publish the game.");
+        return root;
+    }
+
+    static string Publish()
+    {
+        var root = SourceRoot();
         var output = Directory.CreateTempSubdirectory("hoop-packaged-").FullName;
         // The same publish as packaging/make-archives.sh.
         using var p = Process.Start(new ProcessStartInfo("dotnet",

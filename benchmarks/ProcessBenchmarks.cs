@@ -25,7 +25,7 @@ public class ProcessBenchmarks
     const int SimulatedRuns = 20;
 
     static readonly string Folder = AppContext.BaseDirectory;
-    static string Game => Path.Combine(Folder, "hoop-arcade");
+    static string Game => PackagedGame.Built;
     static string Self => Path.Combine(Folder, "HoopArcade.Benchmarks");
     readonly string dataFolder = Directory.CreateTempSubdirectory("hoop-bench-").FullName;
     string worldFile = "", recordingFile = "", replayFile = "";

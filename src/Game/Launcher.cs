@@ -6,6 +6,8 @@ public static class Launcher
     public static int RunWindow(LaunchOptions options)
     {
         if (!options.Demo) GameSounds.CacheFolder = options.CacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
+        if (options.CacheFolder != null && options.Window.KeepsData)
+            StartupProfile.StartInHeldFolder(options.Window.DataFolder, options.CacheFolder, StartupProfile.WindowKind);
         DesktopKeys.showFps = options.ShowFps;
         return WindowHost.Run(options.Window, engine =>
         {
@@ -18,13 +20,26 @@ public static class Launcher
             // Only now that the window is open: the sounds are made beside the scene's boot (each is
             // attached when ready and the music fades in), and the skins' pictures on one core, so
             // neither holds up the window; a picture drawn before its turn is painted when drawn.
-            // Nobody waits for either: a fault is logged once the engine is up.
-            BackgroundWork.ReportFaults(GameSounds.MakeInBackground(), engine, "Making the sounds");
+            // Nobody waits for either: a fault is logged once the engine is up. Without sound
+            // nothing is made: every sound is a silence of its length, and the logo rests.
+            if (options.Window.NoSound) GameSounds.Silence();
+            else
+            {
+                if (options.Window.FixedClock) GameSounds.ArrivalFrame = FixedClockSoundFrame;
+                BackgroundWork.ReportFaults(GameSounds.MakeInBackground(), engine, "Making the sounds");
+            }
             BackgroundWork.ReportFaults(CabinetSkinArt.MakeInBackground(), engine, "Painting the skins");
             HoopGame.BootRecorded(engine);
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
     }
+
+    /// <summary>
+    /// On the fixed clock the sounds come in one second into the run, about when a first start
+    /// has made them: later than in a window's usual start, so a run shorter than that never
+    /// waits for them, and at the same frame every time.
+    /// </summary>
+    public const int FixedClockSoundFrame = 60;
 
     public static int ExportIcon(string path)
     {
@@ -135,7 +150,8 @@ public static class Launcher
         }
         GameSounds.CacheFolder = cacheFolder ?? DataFolder.Cache(GameNames.DataFolderName);
         // The watch speaks on the console; a fault of the sounds is said there too, once.
-        GameSounds.MakeInBackground().ContinueWith(t => Console.Error.WriteLine($"{GameNames.Program}: making the sounds failed: {t.Exception?.GetBaseException().Message}"),
+        if (window.NoSound) GameSounds.Silence();
+        else GameSounds.MakeInBackground().ContinueWith(t => Console.Error.WriteLine($"{GameNames.Program}: making the sounds failed: {t.Exception?.GetBaseException().Message}"),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         var matches = false;
         var code = WindowHost.Run(window, _ => WindowHost.Current!.Switch(ReplayWatch.Session(replay, (engine, stopped) =>

@@ -46,10 +46,10 @@ public class AudioController : Component
         }
 
         /// <summary>Takes the clip once it is made; music that was asked for fades in.</summary>
-        internal bool Attach()
+        internal bool Attach(int frame)
         {
             if (clip != null) return true;
-            clip = GameSounds.GetIfReady(name);
+            clip = GameSounds.GetForFrame(name, frame);
             if (clip == null || source == null) return clip != null;
             source.Clip = clip;
             if (waiting)
@@ -92,7 +92,7 @@ public class AudioController : Component
         if (unattached == 0) return;
         unattached = 0;
         foreach (var s in sound)
-            if (!s.Attach()) unattached++;
+            if (!s.Attach(Engine.Clock.FrameCount)) unattached++;
     }
 
     HashSet<string>? unknownNames;

@@ -99,6 +99,22 @@ public static class GameSounds
     static volatile bool inBackground;
 
     /// <summary>
+    /// For a run on a fixed clock: the frame from which sounds made in the background are handed
+    /// out, each waited for then if it is not made yet. What such a run hears, and the logo's pulse
+    /// shows, then never depends on how soon the making finished. Null hands each out once made.
+    /// </summary>
+    public static int? ArrivalFrame { get; set; }
+
+    /// <summary>
+    /// The clip of a sound name for a frame: with an <see cref="ArrivalFrame"/>, null before it and
+    /// made (waited for) from it on; otherwise <see cref="GetIfReady"/>.
+    /// </summary>
+    public static AudioClip? GetForFrame(string name, int frame) =>
+        ArrivalFrame is not int at ? GetIfReady(name)
+        : frame < at ? null
+        : Get(name);
+
+    /// <summary>
     /// The clip of a sound name when it is ready; while <see cref="MakeInBackground"/> is still
     /// making it, null (ask again later) rather than a wait. Without a background make, made now.
     /// </summary>

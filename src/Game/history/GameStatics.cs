@@ -64,6 +64,8 @@ public sealed class GameStatics : IDisposable
     [
         Backing(typeof(GameSounds), nameof(GameSounds.MakeTime)),
         Backing(typeof(GameSounds), nameof(GameSounds.CacheFolder)),
+        Backing(typeof(GameSounds), nameof(GameSounds.ArrivalFrame)),
+        Field(typeof(StartupProfile), "held"),
         Field(typeof(GameSounds), "inBackground"),
         Field(typeof(GameSounds), "musicSilenced"),
         Field(typeof(GameSounds), "allSilenced"),

@@ -37,20 +37,26 @@ public sealed class GameScreensTests(ITestOutputHelper output) : IDisposable
         Screenshot.Close(face.Color, shot.AtVirtual(at.X, at.Y), tolerance: 0.12f, what: $"{button} at {at}");
     }
 
-    // Mid-run, with the music's beat in the picture: the fixed clock gives the same pixels every time.
-    [WindowFact]
-    public void The_same_run_photographs_the_same_every_time()
+    // Mid-run, and on the start screen where the logo pulses with the music: the fixed clock gives
+    // the same pixels every time, however soon the sounds were made in the background (fresh data
+    // folders, so the music is made anew each time). The start screen with the sound off shows the
+    // music was in the picture compared.
+    [Theory]
+    [WindowInlineData("--show run", 200, false)]
+    [WindowInlineData("", 300, true)]
+    public void The_same_run_photographs_the_same_every_time(string show, int frames, bool pulses)
     {
-        var shots = new Screenshot[2];
-        for (var i = 0; i < shots.Length; i++)
+        Screenshot Shoot(string name, string sound)
         {
-            var png = Path.Combine(folder, $"again-{i}.png");
-            var data = Path.Combine(folder, $"data-{i}");
-            var (code, _, err) = GameProcess.Run($"--show run --frames 200 --screenshot \"{png}\" --size 270x480 --data-dir \"{data}\"", output.WriteLine);
+            var png = Path.Combine(folder, name + ".png");
+            var data = Path.Combine(folder, "data-" + name);
+            var (code, _, err) = GameProcess.Run($"{show} --frames {frames} --screenshot \"{png}\" --size 270x480 {sound} --data-dir \"{data}\"", output.WriteLine);
             Assert.True(code == 0, $"exit {code}: {err}");
-            shots[i] = Screenshot.Load(png);
+            return Screenshot.Load(png);
         }
-        Assert.True(shots[0].DistinctColours() > 200, "the screenshot is (nearly) blank");
-        Assert.Equal(0, shots[0].CountDifferent(shots[1]));
+        var first = Shoot("again-0", "");
+        Assert.True(first.DistinctColours() > 200, "the screenshot is (nearly) blank");
+        Assert.Equal(0, first.CountDifferent(Shoot("again-1", "")));
+        if (pulses) Assert.True(first.CountDifferent(Shoot("silent", "--no-sound")) > 1000, "the logo looks the same with the music as without");
     }
 }

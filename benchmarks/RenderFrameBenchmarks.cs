@@ -148,9 +148,15 @@ public unsafe class RenderFrameBenchmarks
         Raylib.EndDrawing();
     }
 
+    int gameFrames;
+
     /// <summary>Input, the engine's frame and all drawing: what a frame of the game costs.</summary>
     [Benchmark]
-    public void GameFrame() => host.RunFrame();
+    public void GameFrame()
+    {
+        host.RunFrame();
+        gameFrames++;
+    }
 
     /// <summary>The same frame with every image and text of the canvas drawn afresh: what its cached layers save.</summary>
     [Benchmark]
@@ -165,6 +171,8 @@ public unsafe class RenderFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        // How often the canvas's cached layers had to be drawn again while the game ran.
+        if (gameFrames > 0) Console.WriteLine($"// canvas: {host.Engine.Canvas.LayerRedraws} layer redraws in {gameFrames} game frames");
         lit.Dispose();
         host.Dispose();
     }

@@ -152,6 +152,16 @@ public unsafe class RenderFrameBenchmarks
     [Benchmark]
     public void GameFrame() => host.RunFrame();
 
+    /// <summary>The same frame with every image and text of the canvas drawn afresh: what its cached layers save.</summary>
+    [Benchmark]
+    public void GameFrameUncachedCanvas()
+    {
+        var canvas = host.Engine.Canvas;
+        canvas.CacheDrawing = false;
+        host.RunFrame();
+        canvas.CacheDrawing = true;
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -22,4 +22,7 @@ public static class GameNames
 
     /// <summary>Set in the environment, turns multisampling off for displays that refuse it.</summary>
     public const string NoAntialiasVariable = "HOOP_ARCADE_NO_MSAA";
+
+    /// <summary>Set in the environment, draws the canvas afresh every frame rather than from its cached layers.</summary>
+    public const string NoCanvasCacheVariable = "HOOP_ARCADE_NO_CANVAS_CACHE";
 }

@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine($"usage: HoopArcade.WindowCases ({SharedMaterialCase.Name}|{CanvasCase.Name}) FILE.png, or ({CrashingFrameCase.Name}|{DragReleaseCase.Name}) FOLDER");
+            Console.Error.WriteLine($"usage: HoopArcade.WindowCases ({SharedMaterialCase.Name}|{CanvasCase.Name}) FILE.png, or ({CrashingFrameCase.Name}|{DragReleaseCase.Name}|{CanvasCacheCase.Name}|{CanvasCacheCase.MultisampledName}) FOLDER");
             return 64;
         }
         try
@@ -23,6 +23,10 @@ public static class Program
                 case CanvasCase.Name:
                     CanvasCase.Run(args[1]);
                     return 0;
+                case CanvasCacheCase.Name:
+                    return CanvasCacheCase.Run(args[1], multisampled: false);
+                case CanvasCacheCase.MultisampledName:
+                    return CanvasCacheCase.Run(args[1], multisampled: true);
                 case CrashingFrameCase.Name:
                     return CrashingFrameCase.Run(args[1]);
                 case DragReleaseCase.Name:

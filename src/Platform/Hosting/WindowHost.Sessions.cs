@@ -46,14 +46,20 @@ public sealed partial class WindowHost
     /// <summary>Ends the current engine after this frame and boots <paramref name="next"/> in its place.</summary>
     public void Switch(WindowSession next) => pending = next;
 
-    static Engine MakeEngine(WindowOptions options, int seed, PlatformLog log, PreferencesStore prefs) => new(new EngineOptions
+    static Engine MakeEngine(WindowOptions options, int seed, PlatformLog log, PreferencesStore prefs)
     {
-        Seed = seed,
-        Log = log,
-        Prefs = prefs,
-        Headless = false,
-        NoSound = options.NoSound,
-    });
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Log = log,
+            Prefs = prefs,
+            Headless = false,
+            NoSound = options.NoSound,
+        });
+        var noCache = options.NoCanvasCacheVariable;
+        if (noCache != null && Environment.GetEnvironmentVariable(noCache) != null) engine.Canvas.CacheDrawing = false;
+        return engine;
+    }
 
     void SwitchIfAsked()
     {

@@ -60,6 +60,9 @@ public sealed class WindowOptions
     /// <summary>Name of the environment switch that turns multisampling off; none has no switch.</summary>
     public string? NoAntialiasVariable { get; init; }
 
+    /// <summary>Name of the environment switch that draws the canvas afresh every frame instead of from its cached layers (to compare the two); none has no switch.</summary>
+    public string? NoCanvasCacheVariable { get; init; }
+
     /// <summary>Wait for the display's refresh; benchmarks turn it off to measure the frame itself.</summary>
     public bool VSync { get; init; } = true;
 }

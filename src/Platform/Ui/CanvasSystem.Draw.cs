@@ -25,7 +25,8 @@ public sealed partial class CanvasSystem
     /// <summary>
     /// Draws the canvas into the window. Each object is drawn in its own rectangle's space
     /// (y down) through one matrix from there to window pixels, so rotation, scale and
-    /// mirroring apply to shapes, sprites and text alike.
+    /// mirroring apply to shapes, sprites and text alike. What did not change lately comes
+    /// from cached layers (see <see cref="CacheDrawing"/>); the picture is the same.
     /// </summary>
     public void DrawOverlay(ScreenMapping mapping)
     {
@@ -40,35 +41,46 @@ public sealed partial class CanvasSystem
         // Root space (y up) → virtual pixels from the top-left → window pixels.
         var toWindow = new Matrix3x2(kx, 0, 0, -ky, -r.XMin * kx, r.YMax * ky) *
                        new Matrix3x2(mapping.Scale, 0, 0, mapping.Scale, mapping.Offset.X, mapping.Offset.Y);
-        var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
 
         Rlgl.DrawRenderBatchActive();
         // Mirrored objects (a negative scale) turn their triangles round.
         Rlgl.DisableBackfaceCulling();
-        foreach (var n in nodes)
-        {
-            var m = flip * n.ToRoot * toWindow;
-            var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
-            if (pixelScale < 1e-4f) continue;
-            Rlgl.PushMatrix();
-            MultMatrix(m);
-            var comps = n.Obj.components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                switch (comps[i])
-                {
-                    case Image img when img.Enabled:
-                        DrawImage(img, n.Rect, n.Alpha, pixelScale);
-                        break;
-                    case TextLabel label when label.Enabled:
-                        DrawText(label, n.Rect, n.Alpha, pixelScale, TextScale);
-                        break;
-                }
-            }
-            Rlgl.PopMatrix();
-        }
+        if (!CacheDrawing || !DrawCached(mapping, toWindow)) DrawNodes(0, nodes.Count, toWindow, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static readonly Matrix3x2 FlipY = new(1, 0, 0, -1, 0, 0);
+
+    /// <summary>Draws nodes [from, to) in order.</summary>
+    void DrawNodes(int from, int to, in Matrix3x2 toWindow, float extraScale)
+    {
+        for (var k = from; k < to; k++) DrawNode(nodes[k], toWindow, extraScale);
+    }
+
+    /// <summary>Draws one node; <paramref name="extraScale"/> takes window units to the target's pixels.</summary>
+    void DrawNode(in Node n, in Matrix3x2 toWindow, float extraScale)
+    {
+        var m = FlipY * n.ToRoot * toWindow;
+        // Window units decide fonts and segments, wherever it is drawn, so a layer matches the window.
+        var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        if (pixelScale < 1e-4f) return;
+        Rlgl.PushMatrix();
+        MultMatrix(extraScale == 1f ? m : m * Matrix3x2.CreateScale(extraScale));
+        var comps = n.Obj.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Image img when img.Enabled:
+                    DrawImage(img, n.Rect, n.Alpha, pixelScale);
+                    break;
+                case TextLabel label when label.Enabled:
+                    DrawText(label, n.Rect, n.Alpha, pixelScale, TextScale);
+                    break;
+            }
+        }
+        Rlgl.PopMatrix();
     }
 
     static unsafe void MultMatrix(in Matrix3x2 m)
@@ -204,14 +216,12 @@ public sealed partial class CanvasSystem
     internal static float OutlinePassAlpha(float opacity) =>
         opacity >= 1f ? 1f : 1f - MathF.Pow(1f - Math.Clamp(opacity, 0f, 1f), 1f / OutlineDirections.Length);
 
-    static unsafe void DrawText(TextLabel label, in UiRect rect, float alpha, float pixelScale, float textScale)
+    /// <summary>Brings the label's fitted size and line widths up to date for this drawing scale; false when it draws nothing.</summary>
+    static bool Measure(TextLabel label, in UiRect rect, float pixelScale, float textScale)
     {
         var lines = label.utf8Lines;
-        if (lines.Length == 1 && lines[0].Length <= 1) return;
-        var color = ToRl(label.Color, alpha);
-        if (color.A == 0) return;
-        float size = label.FontSize;
-        if (size <= 0) return;
+        if (lines.Length == 1 && lines[0].Length <= 1) return false;
+        if (label.FontSize <= 0) return false;
         var want = GrownSize(label, rect, textScale);
         var bucket = Fonts.Load(Fonts.BucketOf((int)MathF.Ceiling(want * pixelScale)));
         if (label.measuredForFont != bucket || label.measuredForSize != want || label.measuredForWidth != rect.Width)
@@ -227,7 +237,40 @@ public sealed partial class CanvasSystem
             label.measuredForWidth = rect.Width;
             label.drawnSize = fitted;
         }
-        size = label.drawnSize;
+        return true;
+    }
+
+    /// <summary>The block a label's lines cover in its drawing space (y down), before outline and shadow.</summary>
+    static (float X, float Y, float Width, float Height) TextBlock(TextLabel label, in UiRect rect)
+    {
+        var size = label.drawnSize;
+        var blockHeight = size + (label.utf8Lines.Length - 1) * size * label.LineSpacing;
+        var widest = 0f;
+        for (var i = 0; i < label.utf8Lines.Length; i++) widest = MathF.Max(widest, label.lineWidths[i]);
+        var top = -rect.YMax;
+        var y = label.Alignment switch
+        {
+            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => top,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => top + rect.Height - blockHeight,
+            _ => top + (rect.Height - blockHeight) / 2f,
+        };
+        var x = label.Alignment switch
+        {
+            TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => rect.XMin,
+            TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => rect.XMax - widest,
+            _ => rect.XMin + (rect.Width - widest) / 2f,
+        };
+        return (x, y, widest, blockHeight);
+    }
+
+    static unsafe void DrawText(TextLabel label, in UiRect rect, float alpha, float pixelScale, float textScale)
+    {
+        var lines = label.utf8Lines;
+        if (lines.Length == 1 && lines[0].Length <= 1) return;
+        var color = ToRl(label.Color, alpha);
+        if (color.A == 0) return;
+        if (!Measure(label, rect, pixelScale, textScale)) return;
+        var size = label.drawnSize;
         var font = Fonts.Get((int)MathF.Ceiling(size * pixelScale));
         var lineStep = size * label.LineSpacing;
         var blockHeight = size + (lines.Length - 1) * lineStep;

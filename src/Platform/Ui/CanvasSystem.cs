@@ -229,6 +229,7 @@ public sealed partial class CanvasSystem : EngineSystem, IOverlayDrawer
     /// <summary>Frees the canvas's textures and fonts; needs the window's GL context when a window drew them.</summary>
     protected internal override void Shutdown()
     {
+        ReleaseLayers();
         ReleaseTextures();
         Fonts.UnloadAll();
     }

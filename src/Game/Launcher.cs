@@ -17,19 +17,22 @@ public static class Launcher
                 engine.Scenes.LoadNow(DemoScene.Name);
                 return;
             }
-            // Only now that the window is open: the sounds are made beside the scene's boot (each is
-            // attached when ready and the music fades in), and the skins' pictures on one core, so
-            // neither holds up the window; a picture drawn before its turn is painted when drawn.
-            // Nobody waits for either: a fault is logged once the engine is up. Without sound
-            // nothing is made: every sound is a silence of its length, and the logo rests.
+            // Only now that the window is open, the skins' pictures on one core (a picture drawn
+            // before its turn is painted when drawn); once the first picture is drawn, the sounds
+            // on every core (each is attached when ready and the music fades in), so that neither
+            // holds up the window or its first frame. Nobody waits for either: a fault is logged.
+            // Without sound nothing is made: every sound is a silence of its length, and the logo rests.
             if (options.Window.NoSound) GameSounds.Silence();
             else
             {
+                GameSounds.WillMakeInBackground();
                 if (options.Window.FixedClock) GameSounds.ArrivalFrame = FixedClockSoundFrame;
-                BackgroundWork.ReportFaults(GameSounds.MakeInBackground(), engine, "Making the sounds");
             }
             BackgroundWork.ReportFaults(CabinetSkinArt.MakeInBackground(), engine, "Painting the skins");
             HoopGame.BootRecorded(engine);
+            if (!options.Window.NoSound)
+                engine.CreateObject("Sounds").AddComponent<AfterFirstFrame>().work = () =>
+                    BackgroundWork.ReportFaults(GameSounds.MakeInBackground(), engine, "Making the sounds");
             if (options.Show != null) engine.CreateObject("ScreenTour").AddComponent<ScreenTour>().target = options.Show;
         });
     }

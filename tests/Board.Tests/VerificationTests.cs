@@ -24,9 +24,13 @@ public sealed class VerificationTests(TestReplays replays)
         newer["version"] = Replay.Version + 1;
         var otherBuild = TestReplays.Open(TestReplays.RaiseScore(replays.Honest[6]));
         otherBuild["game_version"] = "0.9.0+another";
+        // Written before replays named their build: its physics may well have been another.
+        var unnamedBuild = TestReplays.Open(TestReplays.RaiseScore(replays.Honest[3]));
+        Assert.True(unnamedBuild.Remove("game_version"));
         var forged = new[]
         {
             ("from another build", TestReplays.Pack(otherBuild), "another game version"),
+            ("from a build that named none", TestReplays.Pack(unnamedBuild), "another game version"),
             ("raised", TestReplays.RaiseScore(replays.Honest[1]), "mismatch"),
             ("cut", TestReplays.CutInput(replays.Honest[2]), "mismatch"),
             ("newer", TestReplays.Pack(newer), "another game version"),

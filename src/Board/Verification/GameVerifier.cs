@@ -46,10 +46,11 @@ static class GameVerifier
         try
         {
             var check = ReplayPlayer.Verify(parsed);
-            // A run that does not replay here but was recorded by another build is no proof of cheating.
-            if (!check.Matches && parsed.GameVersion != null && parsed.GameVersion != Replay.ThisVersion)
+            // A run that does not replay here but was recorded by another build is no proof of cheating;
+            // a replay that names no build comes from one older than the builds that write their version.
+            if (!check.Matches && parsed.GameVersion != Replay.ThisVersion)
                 return ((int)Outcome.OtherVersion, check.Score, check.StoredScore,
-                    $"recorded by version {parsed.GameVersion}{(parsed.MadeOn == null ? "" : " on " + parsed.MadeOn)}; this server plays version {Replay.ThisVersion}",
+                    $"recorded by {(parsed.GameVersion == null ? "an older build" : "version " + parsed.GameVersion)}{(parsed.MadeOn == null ? "" : " on " + parsed.MadeOn)}; this server plays version {Replay.ThisVersion}",
                     watch.Elapsed.TotalMilliseconds);
             return ((int)(check.Matches ? Outcome.Matches : Outcome.Mismatch), check.Score, check.StoredScore,
                 check.Matches ? "" : check.Refused ?? $"the replay reaches {check.Score} points and {check.Coins} coins, not the {check.StoredScore} and {check.StoredCoins} it claims",

@@ -96,6 +96,12 @@ public static class GameSounds
         });
     }
 
+    /// <summary>
+    /// For a host that starts <see cref="MakeInBackground"/> a little later: from now on a sound not
+    /// made yet is not made when asked for (<see cref="GetIfReady"/> answers null), it is on its way.
+    /// </summary>
+    public static void WillMakeInBackground() => inBackground = true;
+
     static volatile bool inBackground;
 
     /// <summary>

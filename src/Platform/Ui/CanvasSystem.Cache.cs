@@ -76,7 +76,8 @@ public sealed partial class CanvasSystem
 
     /// <summary>
     /// Draws the nodes that did not change lately from two cached layers, one under and one
-    /// over the live nodes, which are drawn directly; false when no targets can be had.
+    /// over the live nodes, which are drawn directly; false when everything is to be drawn directly
+    /// (nothing settled, or no targets can be had).
     /// </summary>
     bool DrawCached(ScreenMapping mapping, in Matrix3x2 toWindow)
     {
@@ -86,12 +87,6 @@ public sealed partial class CanvasSystem
         // not yet after a resize), so a layer lands where direct drawing would.
         var dpi = Rlgl.GetMatrixModelview().M11;
         if (!(dpi > 0 && float.IsFinite(dpi))) dpi = 1f;
-        targets ??= new CanvasTargets();
-        if (!targets.Ensure(width, height, Engine.Log))
-        {
-            layers[0].Ready = layers[1].Ready = false;
-            return false;
-        }
 
         drawFrame++;
         var count = nodes.Count;
@@ -125,6 +120,15 @@ public sealed partial class CanvasSystem
         layers[0].Members.Count = layers[1].Members.Count = direct.Count = 0;
         for (var i = 0; i < count; i++)
             (nodeGroups[i] == Lower ? layers[0].Members : nodeGroups[i] == Direct ? direct : layers[1].Members).Add(i);
+        // Everything is new or moving (the first frames, a screen fading in): nothing to cache yet,
+        // and no textures are made for it.
+        if (direct.Count == count) return false;
+        targets ??= new CanvasTargets();
+        if (!targets.Ensure(width, height, Engine.Log))
+        {
+            layers[0].Ready = layers[1].Ready = false;
+            return false;
+        }
 
         var common = Mix(Mix(Mix(Mix(Seed, mapping.Offset.X), mapping.Offset.Y), mapping.Scale), TextScale);
         common = Mix(Mix(Mix(common, (ulong)width), (ulong)height), (ulong)targets.Samples);

@@ -15,7 +15,7 @@ sealed class CanvasTargets : IDisposable
     readonly uint[] textures = new uint[Layers];
     uint sampledFramebuffer, sampledColor;
     int windowSamples = -1;
-    bool broken;
+    bool broken, told;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -55,7 +55,9 @@ sealed class CanvasTargets : IDisposable
             Height = height;
             Samples = 0;
             if (windowSamples > 1) MakeSampled(width, height, log);
-            log?.Info($"The canvas caches its layers at {width}x{height}, {Math.Max(Samples, 1)} sample(s) a pixel (the window has {Math.Max(windowSamples, 1)}).");
+            // Once: a window dragged to a new size re-makes them on every step.
+            if (!told) log?.Info($"The canvas caches its layers at {width}x{height}, {Math.Max(Samples, 1)} sample(s) a pixel (the window has {Math.Max(windowSamples, 1)}).");
+            told = true;
             return true;
         }
         finally

@@ -10,7 +10,8 @@ namespace HoopArcade.WindowCases;
 /// The canvas drawn from its cached layers and drawn afresh, frame by frame, over a coloured
 /// background (so a blend fault shows): each step saves the cached frame and the same state
 /// drawn directly, for the test to compare. Steps: settled; a label's text changed; an image's
-/// colour changed; a node half-way through a move; settled again; the window resized.
+/// colour changed; a node half-way through a move; settled again; a card pulsing in size, its
+/// label drawn from a picture of itself, and that label's text changed mid-pulse; the window resized.
 /// </summary>
 public static class CanvasCacheCase
 {
@@ -23,9 +24,9 @@ public static class CanvasCacheCase
 
     public const int ResizedWidth = 360, ResizedHeight = 640;
 
-    public static readonly string[] Steps = ["settled", "label", "colour", "moving", "resettled", "resized"];
+    public static readonly string[] Steps = ["settled", "label", "colour", "moving", "resettled", "pulsing", "pulse-text", "resized"];
 
-    /// <summary>Every step's frames: "STEP-cached.png" and "STEP-direct.png"; "redraws.txt" holds the layer redraws over settled frames, in all, and the layers' samples a pixel.</summary>
+    /// <summary>Every step's frames: "STEP-cached.png" and "STEP-direct.png"; "redraws.txt" holds the layer redraws over settled frames, in all, the layers' samples a pixel, and how often a label was drawn from its picture.</summary>
     public static string Cached(string folder, string step) => Path.Combine(folder, step + "-cached.png");
 
     public static string Direct(string folder, string step) => Path.Combine(folder, step + "-direct.png");
@@ -39,6 +40,7 @@ public static class CanvasCacheCase
         public TextLabel Label = null!;
         public Image Card = null!;
         public RectTransform Mover = null!;
+        public Transform Faded = null!;
     }
 
     static Image Box(Engine e, string name, Vector2 at, Vector2 size, Color color, Transform? parent = null)
@@ -75,6 +77,7 @@ public static class CanvasCacheCase
         var faded = Box(e, "Faded", new Vector2(0, -450), new Vector2(600, 160), new Color(0.1f, 0.1f, 0.3f), null);
         faded.Shape = ImageShape.Pill;
         faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.6f;
+        s.Faded = faded.Transform;
         var caption = e.CreateUiObject("Caption", faded.Transform);
         ((RectTransform)caption.Transform).StretchToParent();
         var text = caption.AddComponent<TextLabel>();
@@ -144,6 +147,29 @@ public static class CanvasCacheCase
             Settle();
             Both(Steps[4]);
 
+            // As the start screen's title pulses: the card's and the faded pill's scale change every
+            // frame (the pill's caption is see-through, so its picture must composite as it blends).
+            var card = s.Card.SceneObject.Transform;
+            var beat = 0;
+            void Pulse()
+            {
+                var k = 1f + 0.06f * MathF.Sin(++beat * 0.4f);
+                card.LocalScale = s.Faded.LocalScale = new Vector3(k, k, 1f);
+            }
+            for (var i = 0; i < 45; i++)
+            {
+                Pulse();
+                host.Step();
+                Draw(canvas, true, null);
+            }
+            Pulse();
+            Both(Steps[5]);
+            s.Label.Text = "GO!";
+            Pulse();
+            Both(Steps[6]);
+            card.LocalScale = s.Faded.LocalScale = Vector3.One;
+            Settle();
+
             Rl.SetWindowSize(ResizedWidth, ResizedHeight);
             // raylib takes the new size at once; the framebuffer follows when the window system says so.
             for (var i = 0; i < 60 && (Rl.GetRenderWidth() != ResizedWidth || Rl.GetRenderHeight() != ResizedHeight); i++)
@@ -151,9 +177,9 @@ public static class CanvasCacheCase
                 host.Step();
                 Draw(canvas, true, null);
             }
-            Both(Steps[5]);
+            Both(Steps[7]);
 
-            File.WriteAllText(RedrawsFile(folder), string.Create(CultureInfo.InvariantCulture, $"{settledRedraws} {canvas.LayerRedraws} {canvas.CacheSamples}"));
+            File.WriteAllText(RedrawsFile(folder), string.Create(CultureInfo.InvariantCulture, $"{settledRedraws} {canvas.LayerRedraws} {canvas.CacheSamples} {canvas.LabelSpriteDraws}"));
             return 0;
         }
         finally

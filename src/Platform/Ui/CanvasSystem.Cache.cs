@@ -25,6 +25,7 @@ public sealed partial class CanvasSystem
     PixelBox[] nodeBoxes = new PixelBox[64];
     byte[] nodeGroups = new byte[64];
     PixelBox[] nodeReach = new PixelBox[64];
+    bool[] nodeSteadyLook = new bool[64];
     CanvasTargets? targets;
     int drawFrame;
 
@@ -42,7 +43,7 @@ public sealed partial class CanvasSystem
 
     // Reach: every box a live node covered since it last settled, so a pulsing node does not
     // move its neighbours between layers (and redraw both) as it grows and shrinks.
-    record struct NodeState(ulong Hash, int Changed, int Seen, PixelBox Reach);
+    record struct NodeState(ulong Hash, int Changed, int Seen, PixelBox Reach, ulong Look, int LookChanged);
 
     /// <summary>A window-pixel box, y down, ends exclusive.</summary>
     readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
@@ -96,6 +97,7 @@ public sealed partial class CanvasSystem
             nodeBoxes = new PixelBox[count * 2];
             nodeGroups = new byte[count * 2];
             nodeReach = new PixelBox[count * 2];
+            nodeSteadyLook = new bool[count * 2];
         }
         var anyLive = false;
         for (var i = 0; i < count; i++)
@@ -107,6 +109,13 @@ public sealed partial class CanvasSystem
             if (!known || state.Hash != hash) state = state with { Hash = hash, Changed = drawFrame };
             state.Seen = drawFrame;
             nodeHashes[i] = hash;
+            var look = LabelLook(n);
+            if (!known || state.Look != look)
+            {
+                state.Look = look;
+                state.LookChanged = drawFrame;
+            }
+            nodeSteadyLook[i] = look != 0 && drawFrame - state.LookChanged >= LiveFrames;
             var live = drawFrame - state.Changed < LiveFrames;
             nodeGroups[i] = live ? Direct : Lower;
             anyLive |= live;
@@ -136,7 +145,12 @@ public sealed partial class CanvasSystem
         Prepare(1, common, toWindow, dpi);
 
         Composite(0, dpi);
-        for (var k = 0; k < direct.Count; k++) DrawNode(nodes[direct.Items[k]], toWindow, 1f);
+        for (var k = 0; k < direct.Count; k++)
+        {
+            var i = direct.Items[k];
+            if (!nodeSteadyLook[i] || !DrawLabelSprite(nodes[i], toWindow, dpi)) DrawNode(nodes[i], toWindow, 1f);
+        }
+        ForgetLabelSprites();
         Composite(1, dpi);
         return true;
     }
@@ -413,7 +427,11 @@ public sealed partial class CanvasSystem
     /// <summary>Frees the cached layers (while the window still exists).</summary>
     void ReleaseLayers()
     {
-        if (targets != null && Rl.IsWindowReady()) targets.Dispose();
+        if (Rl.IsWindowReady())
+        {
+            targets?.Dispose();
+            ReleaseLabelSprites();
+        }
         targets = null;
         layers[0].Ready = layers[1].Ready = false;
     }

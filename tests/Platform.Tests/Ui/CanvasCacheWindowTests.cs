@@ -31,6 +31,7 @@ public sealed class CanvasCacheWindowTests(ITestOutputHelper output) : IDisposab
         Assert.True(counts[1] > 0, "the canvas never drew a cached layer: it was drawn directly all along");
         var samples = counts[2];
         output.WriteLine($"cached layers at {samples} sample(s) a pixel");
+        Assert.True(counts[3] > 0, "the pulsing card's label was never drawn from its picture");
 
         Image? previous = null;
         try
@@ -43,7 +44,11 @@ public sealed class CanvasCacheWindowTests(ITestOutputHelper output) : IDisposab
                 {
                     // Where the window's own multisampling is real, edges match too; software GL's
                     // "multisampled" windows are not, so there edges are compared for smoothness instead.
-                    var (worst, where) = WorstDifference(cached, direct, interiorOnly: samples > 1);
+                    // A pulsing label is drawn from a picture of itself, resampled: an edge may move
+                    // by up to a pixel, so each pixel is held to what the direct picture has within one.
+                    var (worst, where) = step.StartsWith("puls", StringComparison.Ordinal)
+                        ? WorstOutsideNeighbours(cached, direct)
+                        : WorstDifference(cached, direct, interiorOnly: samples > 1);
                     output.WriteLine($"{step}: worst difference {worst} at {where}");
                     Assert.True(worst <= Tolerance, $"{step}: the cached frame differs from the direct one by {worst} at {where}");
                     if (samples > 1 && step == "settled")
@@ -111,6 +116,35 @@ public sealed class CanvasCacheWindowTests(ITestOutputHelper output) : IDisposab
                 where = (x, y);
             }
         return (worst, where);
+    }
+
+    /// <summary>How far each pixel lies outside the colours the direct picture has within a pixel of it, at worst.</summary>
+    static (int Worst, (int X, int Y) Where) WorstOutsideNeighbours(Raylib_cs.Image a, Raylib_cs.Image b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var worst = 0;
+        var where = (0, 0);
+        for (var y = 1; y < a.Height - 1; y++)
+            for (var x = 1; x < a.Width - 1; x++)
+            {
+                var c = Rl.GetImageColor(a, x, y);
+                int loR = 255, loG = 255, loB = 255, hiR = 0, hiG = 0, hiB = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var o = Rl.GetImageColor(b, x + dx, y + dy);
+                        (loR, hiR) = (Math.Min(loR, o.R), Math.Max(hiR, o.R));
+                        (loG, hiG) = (Math.Min(loG, o.G), Math.Max(hiG, o.G));
+                        (loB, hiB) = (Math.Min(loB, o.B), Math.Max(hiB, o.B));
+                    }
+                var d = Math.Max(Outside(c.R, loR, hiR), Math.Max(Outside(c.G, loG, hiG), Outside(c.B, loB, hiB)));
+                if (d <= worst) continue;
+                worst = d;
+                where = (x, y);
+            }
+        return (worst, where);
+
+        static int Outside(int v, int lo, int hi) => v < lo ? lo - v : v > hi ? v - hi : 0;
     }
 
     static bool Flat(Raylib_cs.Image img, int x, int y)

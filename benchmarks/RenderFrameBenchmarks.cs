@@ -168,11 +168,21 @@ public unsafe class RenderFrameBenchmarks
         canvas.CacheDrawing = true;
     }
 
+    /// <summary>The same, from the cached layers, but with moving labels drawn afresh (what their pictures save).</summary>
+    [Benchmark]
+    public void GameFrameMovingLabelsAfresh()
+    {
+        var canvas = host.Engine.Canvas;
+        canvas.LabelPictures = false;
+        host.RunFrame();
+        canvas.LabelPictures = true;
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
         // How often the canvas's cached layers had to be drawn again while the game ran.
-        if (gameFrames > 0) Console.WriteLine($"// canvas: {host.Engine.Canvas.LayerRedraws} layer redraws in {gameFrames} game frames");
+        if (gameFrames > 0) Console.WriteLine($"// canvas: {host.Engine.Canvas.LayerRedraws} layer redraws in {gameFrames} game frames; labels drawn from their pictures {host.Engine.Canvas.LabelSpriteDraws} times, the pictures drawn {host.Engine.Canvas.LabelSpriteRedraws} times");
         lit.Dispose();
         host.Dispose();
     }

@@ -148,7 +148,7 @@ public sealed partial class CanvasSystem
         for (var k = 0; k < direct.Count; k++)
         {
             var i = direct.Items[k];
-            if (!nodeSteadyLook[i] || !DrawLabelSprite(nodes[i], toWindow, dpi)) DrawNode(nodes[i], toWindow, 1f);
+            if (!LabelPictures || !nodeSteadyLook[i] || !DrawLabelSprite(nodes[i], toWindow, dpi)) DrawNode(nodes[i], toWindow, 1f);
         }
         ForgetLabelSprites();
         Composite(1, dpi);

@@ -18,6 +18,9 @@ public sealed partial class CanvasSystem
     readonly Dictionary<TextLabel, LabelSprite> labelSprites = new(ReferenceEqualityComparer.Instance);
     readonly List<TextLabel> spritesGone = new(MaxLabelSprites);
 
+    /// <summary>Draw a label that only moves from a picture of itself (true, the default) rather than afresh every frame; with <see cref="CacheDrawing"/> only.</summary>
+    public bool LabelPictures { get; set; } = true;
+
     /// <summary>How many times a moving label's picture was drawn (for tests and measurements).</summary>
     public int LabelSpriteRedraws { get; private set; }
 

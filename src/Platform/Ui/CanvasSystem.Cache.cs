@@ -233,19 +233,7 @@ public sealed partial class CanvasSystem
             if (!box.IsEmpty) AddBox(boxes, box);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        var restore = (uint)Rlgl.GetActiveFramebuffer();
-        var viewport = GlExtras.GetViewport();
-        var projection = Rlgl.GetMatrixProjection();
-        var modelview = Rlgl.GetMatrixModelview();
-        Rlgl.EnableFramebuffer(t.DrawTarget(index));
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, h, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-
+        var saved = BeginTarget(t.DrawTarget(index), w, h);
         Rlgl.EnableScissorTest();
         Rlgl.ClearColor(0, 0, 0, 0);
         foreach (var b in boxes)
@@ -255,19 +243,49 @@ public sealed partial class CanvasSystem
         }
         Rlgl.DisableScissorTest();
 
-        // Colour blends as in the window; alpha accumulates coverage, so the texture holds
-        // premultiplied colour that composites exactly like drawing each node over the world.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        PremultipliedBlending();
         for (var k = 0; k < members.Count; k++) DrawNode(nodes[members.Items[k]], toWindow, dpi);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         foreach (var b in boxes) t.Resolve(index, b.X0, h - b.Y1, b.X1, h - b.Y0);
-        GlExtras.BindFramebuffer(GlExtras.Framebuffer, restore);
-        Rlgl.Viewport(viewport.X, viewport.Y, viewport.W, viewport.H);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(modelview);
+        EndTarget(saved);
+    }
+
+    /// <summary>What drawing into one of the canvas's own framebuffers changes, to put back after.</summary>
+    readonly record struct SavedTarget(uint Framebuffer, (int X, int Y, int W, int H) Viewport, Matrix4x4 Projection, Matrix4x4 Modelview);
+
+    /// <summary>Draws from now on into a framebuffer of that size, in its pixels, y down.</summary>
+    static SavedTarget BeginTarget(uint framebuffer, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var saved = new SavedTarget((uint)Rlgl.GetActiveFramebuffer(), GlExtras.GetViewport(), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        return saved;
+    }
+
+    static void EndTarget(in SavedTarget saved)
+    {
+        GlExtras.BindFramebuffer(GlExtras.Framebuffer, saved.Framebuffer);
+        Rlgl.Viewport(saved.Viewport.X, saved.Viewport.Y, saved.Viewport.W, saved.Viewport.H);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.Modelview);
+    }
+
+    /// <summary>
+    /// Colour blends as in the window; alpha accumulates coverage, so the target holds
+    /// premultiplied colour that composites exactly like drawing each node over the world.
+    /// </summary>
+    static void PremultipliedBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;

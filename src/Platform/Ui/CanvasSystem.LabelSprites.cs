@@ -139,22 +139,10 @@ public sealed partial class CanvasSystem
             return false;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        var restore = (uint)Rlgl.GetActiveFramebuffer();
-        var viewport = GlExtras.GetViewport();
-        var projection = Rlgl.GetMatrixProjection();
-        var modelview = Rlgl.GetMatrixModelview();
-        Rlgl.EnableFramebuffer(sprite.Framebuffer);
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, h, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        var saved = BeginTarget(sprite.Framebuffer, w, h);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        PremultipliedBlending();
         Rlgl.PushMatrix();
         MultMatrix(new Matrix3x2(res, 0, 0, res, -x0 * res, -y0 * res));
         // The pixel scale it is shown at picks the font, as when drawn directly.
@@ -162,10 +150,7 @@ public sealed partial class CanvasSystem
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        GlExtras.BindFramebuffer(GlExtras.Framebuffer, restore);
-        Rlgl.Viewport(viewport.X, viewport.Y, viewport.W, viewport.H);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(modelview);
+        EndTarget(saved);
 
         sprite.Look = look;
         sprite.Font = label.measuredForFont;
